@@ -1,0 +1,5 @@
+namespace Parlor.Engine.Raylib;
+
+internal static class RaylibPlaceholder
+{
+}

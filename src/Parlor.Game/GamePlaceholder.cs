@@ -1,0 +1,5 @@
+namespace Parlor;
+
+internal static class GamePlaceholder
+{
+}
