@@ -1,5 +1,0 @@
-namespace Parlor;
-
-internal static class GamePlaceholder
-{
-}
