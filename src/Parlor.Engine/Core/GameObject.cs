@@ -1,0 +1,236 @@
+using Parlor.Engine.Loop;
+using Parlor.Engine.Scenes;
+
+namespace Parlor.Engine.Core;
+
+/// <summary>A scene object: a name, a tag, a layer, an active flag, a transform and components.</summary>
+public sealed class GameObject : EngineObject
+{
+    internal readonly List<Component> ComponentList = new(4);
+    private bool _ActiveSelf = true;
+
+    /// <summary>Creates an empty object in the scene being built, or else the active scene.</summary>
+    public GameObject(string name = "GameObject", Transform? parent = null)
+    {
+        Name = name;
+        Loop = EngineLoop.Current;
+        Transform = new Transform();
+        Transform.Attach(this);
+        ComponentList.Add(Transform);
+        Loop.Objects.Register(this, parent);
+    }
+
+    internal EngineLoop Loop { get; }
+
+    /// <summary>The object's transform.</summary>
+    public Transform Transform { get; }
+
+    /// <summary>The tag ("Untagged" unless set).</summary>
+    public string Tag { get; set; } = "Untagged";
+
+    /// <summary>The layer index (0–31).</summary>
+    public int Layer { get; set; }
+
+    /// <summary>The scene the object belongs to.</summary>
+    public Scene? Scene { get; internal set; }
+
+    /// <summary>The object's own active flag.</summary>
+    public bool ActiveSelf => _ActiveSelf;
+
+    /// <summary>Whether the object and all its ancestors are active.</summary>
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var t = Transform; t is not null; t = t.Parent)
+            {
+                if (!t.GameObject._ActiveSelf)
+                {
+                    return false;
+                }
+            }
+            return !IsDestroyed;
+        }
+    }
+
+    /// <summary>Components in the order they were added (the transform first).</summary>
+    public IReadOnlyList<Component> Components => ComponentList;
+
+    /// <summary>Activates or deactivates the object; hooks of the affected components run at once.</summary>
+    public void SetActive(bool value)
+    {
+        if (_ActiveSelf == value || IsDestroyed)
+        {
+            return;
+        }
+        var wasActive = ActiveInHierarchy;
+        _ActiveSelf = value;
+        var isActive = ActiveInHierarchy;
+        if (wasActive != isActive)
+        {
+            Loop.Objects.OnHierarchyActiveChanged(this, isActive);
+        }
+    }
+
+    /// <summary>Sets the layer of this object and all its descendants.</summary>
+    public void SetLayerRecursively(int layer)
+    {
+        Layer = layer;
+        foreach (var child in Transform.Children)
+        {
+            child.GameObject.SetLayerRecursively(layer);
+        }
+    }
+
+    /// <summary>Whether the object has a given tag.</summary>
+    public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
+
+    /// <summary>Adds a component; its creation hook runs at once unless a scene or template is being built.</summary>
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var component = new T();
+        Attach(component);
+        return component;
+    }
+
+    /// <summary>Adds a component of a run-time type.</summary>
+    public Component AddComponent(Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        var component = (Component)(Activator.CreateInstance(type)
+            ?? throw new ArgumentException("cannot create " + type.Name, nameof(type)));
+        Attach(component);
+        return component;
+    }
+
+    private void Attach(Component component)
+    {
+        if (IsDestroyed)
+        {
+            throw new InvalidOperationException("cannot add a component to destroyed object " + Name);
+        }
+        component.Attach(this);
+        ComponentList.Add(component);
+        Loop.Objects.OnComponentAdded(component);
+    }
+
+    /// <summary>The first component of a type (or implementing an interface) on this object.</summary>
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var component in ComponentList)
+        {
+            if (component is T match && !component.IsDestroyed)
+            {
+                return match;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Whether a component of a type is on this object.</summary>
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    /// <summary>All components of a type on this object.</summary>
+    public List<T> GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var component in ComponentList)
+        {
+            if (component is T match && !component.IsDestroyed)
+            {
+                list.Add(match);
+            }
+        }
+        return list;
+    }
+
+    /// <summary>The first component of a type on this object or its descendants, depth-first.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy)
+        {
+            return null;
+        }
+        var own = GetComponent<T>();
+        if (own is not null)
+        {
+            return own;
+        }
+        foreach (var child in Transform.Children)
+        {
+            if (!includeInactive && !child.GameObject._ActiveSelf)
+            {
+                continue;
+            }
+            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>All components of a type on this object and its descendants, depth-first.</summary>
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    internal void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy)
+        {
+            return;
+        }
+        foreach (var component in ComponentList)
+        {
+            if (component is T match && !component.IsDestroyed)
+            {
+                list.Add(match);
+            }
+        }
+        foreach (var child in Transform.Children)
+        {
+            if (includeInactive || child.GameObject._ActiveSelf)
+            {
+                child.GameObject.CollectInChildren(list, includeInactive);
+            }
+        }
+    }
+
+    /// <summary>The first component of a type on this object or its ancestors.</summary>
+    public T? GetComponentInParent<T>(bool includeInactive = true) where T : class
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            if (!includeInactive && !t.GameObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+            var found = t.GameObject.GetComponent<T>();
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The first active object with a name in all loaded scenes.</summary>
+    public static GameObject? Find(string name) => EngineLoop.Current.Scenes.FindByName(name);
+
+    /// <summary>The first active object with a tag in all loaded scenes.</summary>
+    public static GameObject? FindWithTag(string tag) => EngineLoop.Current.Scenes.FindWithTag(tag);
+
+    /// <summary>All active objects with a tag in all loaded scenes.</summary>
+    public static List<GameObject> FindGameObjectsWithTag(string tag) => EngineLoop.Current.Scenes.FindAllWithTag(tag);
+
+    internal void SetActiveSelfRaw(bool value) => _ActiveSelf = value;
+}

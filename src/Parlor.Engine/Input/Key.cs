@@ -1,0 +1,36 @@
+namespace Parlor.Engine.Input;
+
+/// <summary>The keys the desktop game uses.</summary>
+public enum Key
+{
+    None = 0,
+    Left = 1,
+    Right = 2,
+    Up = 3,
+    Down = 4,
+    Space = 5,
+    Enter = 6,
+    Escape = 7,
+    Backspace = 8,
+    Tab = 9,
+    F1 = 10,
+    F2 = 11,
+    F3 = 12,
+    F4 = 13,
+    F5 = 14,
+    F6 = 15,
+    F7 = 16,
+    F8 = 17,
+    F9 = 18,
+    F10 = 19,
+    F11 = 20,
+    F12 = 21,
+    A = 30,
+    D = 33,
+    M = 42,
+    N = 43,
+    O = 44,
+    P = 45,
+    S = 48,
+    Count = 64,
+}

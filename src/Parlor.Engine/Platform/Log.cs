@@ -1,0 +1,64 @@
+namespace Parlor.Engine.Platform;
+
+/// <summary>Severity of a log line.</summary>
+public enum LogLevel
+{
+    Info = 0,
+    Warning = 1,
+    Error = 2,
+}
+
+/// <summary>
+/// The one engine log. It can be switched off (the boot scene does so); errors are still written when it is off,
+/// because an unhandled failure must never vanish silently. Never pass a secret, key or token to it.
+/// </summary>
+public static class Log
+{
+    private static readonly object Gate = new();
+    private static Action<LogLevel, string> _Sink = WriteToConsole;
+
+    /// <summary>Whether info and warning lines are written.</summary>
+    public static bool Enabled { get; set; } = true;
+
+    /// <summary>Where lines go (the console by default); tests and the desktop host may replace it.</summary>
+    public static Action<LogLevel, string> Sink
+    {
+        get => _Sink;
+        set => _Sink = value ?? WriteToConsole;
+    }
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    public static void Exception(Exception exception, string? context = null)
+    {
+        ArgumentNullException.ThrowIfNull(exception);
+        Write(LogLevel.Error, context is null ? exception.ToString() : context + ": " + exception);
+    }
+
+    public static void Write(LogLevel level, string message)
+    {
+        if (!Enabled && level != LogLevel.Error)
+        {
+            return;
+        }
+        lock (Gate)
+        {
+            _Sink(level, message);
+        }
+    }
+
+    private static void WriteToConsole(LogLevel level, string message)
+    {
+        var writer = level == LogLevel.Error ? Console.Error : Console.Out;
+        writer.WriteLine(level switch
+        {
+            LogLevel.Warning => "[warn] " + message,
+            LogLevel.Error => "[error] " + message,
+            _ => message,
+        });
+    }
+}
