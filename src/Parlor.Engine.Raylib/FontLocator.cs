@@ -22,10 +22,37 @@ public static class FontLocator
         "C:\\Windows\\Fonts\\YuGothR.ttc",
     ];
 
+    private static readonly string[] KnownLatinPaths =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf",
+        "C:\\Windows\\Fonts\\arial.ttf",
+    ];
+
+    /// <summary>The path of a sans-serif font for Latin text, or null.</summary>
+    public static string? FindLatinFont()
+    {
+        var fromFontconfig = AskFontconfig("sans-serif:lang=en", "en");
+        if (fromFontconfig is not null)
+        {
+            return fromFontconfig;
+        }
+        foreach (var path in KnownLatinPaths)
+        {
+            if (File.Exists(path))
+            {
+                return path;
+            }
+        }
+        return null;
+    }
+
     /// <summary>The path of a font that covers Japanese, or null.</summary>
     public static string? FindCjkFont()
     {
-        var fromFontconfig = AskFontconfig();
+        var fromFontconfig = AskFontconfig(":lang=ja", "ja");
         if (fromFontconfig is not null)
         {
             return fromFontconfig;
@@ -79,7 +106,7 @@ public static class FontLocator
         return face;
     }
 
-    private static string? AskFontconfig()
+    private static string? AskFontconfig(string pattern, string language)
     {
         try
         {
@@ -91,7 +118,7 @@ public static class FontLocator
             };
             start.ArgumentList.Add("-f");
             start.ArgumentList.Add("%{file}\n%{lang}\n");
-            start.ArgumentList.Add(":lang=ja");
+            start.ArgumentList.Add(pattern);
             using var process = Process.Start(start);
             if (process is null)
             {
@@ -109,9 +136,9 @@ public static class FontLocator
                 return null;
             }
             var file = lines[0].Trim();
-            // fontconfig always answers with its best match; it covers Japanese only if "ja" is among its languages.
+            // fontconfig always answers with its best match; it covers the language only if that is among its languages.
             var languages = lines[1].Split('|');
-            return File.Exists(file) && Array.IndexOf(languages, "ja") >= 0 ? file : null;
+            return File.Exists(file) && Array.IndexOf(languages, language) >= 0 ? file : null;
         }
         catch (System.ComponentModel.Win32Exception)
         {

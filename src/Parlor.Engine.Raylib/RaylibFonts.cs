@@ -16,8 +16,6 @@ public sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
     /// <summary>Line advance as a multiple of the font size.</summary>
     public const float LineSpacing = 1.2f;
 
-    private const int AtlasSize = 64;
-
     private readonly Dictionary<string, Entry> _Entries = new(StringComparer.Ordinal);
     private Entry? _Default;
     private int _Frame;
@@ -25,17 +23,21 @@ public sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
     /// <summary>The CJK-capable font used when a text names none (null when the system has none).</summary>
     public string? DefaultFontPath { get; private set; }
 
+    /// <summary>The font for Latin text when the CJK font lacks it (null: the CJK font draws everything).</summary>
+    public string? LatinFontPath { get; private set; }
+
     /// <summary>Called once the window exists.</summary>
     public void Initialise()
     {
         DefaultFontPath = FontLocator.FindCjkFont();
+        LatinFontPath = FontLocator.FindLatinFont();
         if (DefaultFontPath is null)
         {
             Log.Warning("no CJK-capable font found (install fonts-droid-fallback or fonts-noto-cjk): Japanese and Chinese text will not show");
         }
         else
         {
-            Log.Info("font: " + DefaultFontPath);
+            Log.Info("font: " + DefaultFontPath + (LatinFontPath is null ? string.Empty : ", Latin: " + LatinFontPath));
         }
     }
 
@@ -46,7 +48,7 @@ public sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
     {
         ArgumentNullException.ThrowIfNull(text);
         var entry = Prepare(font, text);
-        var scale = fontSize / entry.Font.BaseSize;
+        var scale = fontSize / Face.AtlasSize;
         var lines = 1;
         var width = 0f;
         var widest = 0f;
@@ -60,7 +62,7 @@ public sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
                 width = 0f;
                 continue;
             }
-            width += entry.Advance(cp) * scale;
+            width += entry.Route(cp).Advance(cp) * scale;
         }
         widest = MathF.Max(widest, width);
         return new Vector2(widest, lines * fontSize * LineSpacing);
@@ -73,16 +75,13 @@ public sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
         for (var i = 0; i < text.Length; i++)
         {
             var cp = ReadCodePoint(text, ref i);
-            if (cp >= 32 && !entry.Wanted.Contains(cp))
+            if (cp >= 32)
             {
-                entry.Wanted.Add(cp);
-                entry.Stale = true;
+                entry.Route(cp).Want(cp);
             }
         }
-        if (entry.Stale && entry.LoadedFrame != _Frame)
-        {
-            entry.Reload(_Frame);
-        }
+        entry.Primary.ReloadIfStale(_Frame);
+        entry.Fallback?.ReloadIfStale(_Frame);
         return entry;
     }
 
@@ -119,11 +118,11 @@ public sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
         var path = font?.FilePath;
         if (path is null)
         {
-            entry = _Default ??= new Entry(DefaultFontPath);
+            entry = _Default ??= new Entry(new Face(LatinFontPath ?? DefaultFontPath), LatinFontPath is null ? null : new Face(DefaultFontPath));
         }
         else if (!_Entries.TryGetValue(path, out entry!))
         {
-            entry = new Entry(File.Exists(path) ? path : DefaultFontPath);
+            entry = new Entry(new Face(File.Exists(path) ? path : DefaultFontPath), null);
             _Entries[path] = entry;
         }
         if (font is not null)
@@ -133,14 +132,38 @@ public sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
         return entry;
     }
 
-    /// <summary>One font file and its current atlas.</summary>
-    internal sealed class Entry : IDisposable
+    /// <summary>
+    /// A font as drawn: a primary face and, for the default font, a CJK fallback face (a CJK font may lack Latin
+    /// glyphs, as Droid Sans Fallback does). Code points from U+2E80 on go to the fallback.
+    /// </summary>
+    internal sealed class Entry(Face primary, Face? fallback) : IDisposable
     {
+        public Face Primary { get; } = primary;
+
+        public Face? Fallback { get; } = fallback;
+
+        public Face Route(int codePoint) => Fallback is not null && codePoint >= 0x2E80 ? Fallback : Primary;
+
+        public void Dispose()
+        {
+            Primary.Dispose();
+            Fallback?.Dispose();
+        }
+    }
+
+    /// <summary>One font file and its current atlas.</summary>
+    internal sealed class Face : IDisposable
+    {
+        public const int AtlasSize = 64;
+
         private readonly byte[]? _Data;
         private readonly Dictionary<int, int> _Index = [];
+        private readonly HashSet<int> _Wanted = [];
         private bool _Owned;
+        private bool _Stale;
+        private int _LoadedFrame = -1;
 
-        public Entry(string? path)
+        public Face(string? path)
         {
             if (path is not null)
             {
@@ -155,11 +178,11 @@ public sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
             }
             for (var cp = 32; cp < 127; cp++)
             {
-                Wanted.Add(cp);
+                _Wanted.Add(cp);
             }
             foreach (var cp in "。、「」・ー！？（）：…")
             {
-                Wanted.Add(cp);
+                _Wanted.Add(cp);
             }
             Font = RL.GetFontDefault();
             Reload(-1);
@@ -167,38 +190,63 @@ public sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
 
         public RaylibFont Font { get; private set; }
 
-        public HashSet<int> Wanted { get; } = [];
+        /// <summary>Scale from atlas pixels to a font size.</summary>
+        public float BaseSize => Font.BaseSize;
 
-        public bool Stale { get; set; }
+        public void Want(int codePoint)
+        {
+            if (_Wanted.Add(codePoint))
+            {
+                _Stale = true;
+            }
+        }
 
-        public int LoadedFrame { get; private set; } = -1;
+        /// <summary>Rebuilds the atlas if new code points arrived, at most once per frame.</summary>
+        public void ReloadIfStale(int frame)
+        {
+            if (_Stale && _LoadedFrame != frame)
+            {
+                Reload(frame);
+            }
+        }
 
         /// <summary>The glyph index of a code point, or -1 when the atlas lacks it.</summary>
         public int IndexOf(int codePoint) => _Index.TryGetValue(codePoint, out var i) ? i : -1;
 
+        /// <summary>The advance of a code point in atlas pixels (of a 64-pixel font).</summary>
         public float Advance(int codePoint)
         {
             var i = IndexOf(codePoint);
+            var toAtlas = AtlasSize / (float)Font.BaseSize;
             if (i < 0)
             {
                 // Not (yet) in the atlas: reserve the width a glyph would take.
-                return codePoint >= 0x2E80 ? Font.BaseSize : Font.BaseSize * 0.5f;
+                return codePoint >= 0x2E80 ? AtlasSize : AtlasSize * 0.5f;
             }
             var glyph = Font.Glyphs[i];
-            return glyph.AdvanceX != 0 ? glyph.AdvanceX : Font.Recs[i].Width;
+            return (glyph.AdvanceX != 0 ? glyph.AdvanceX : Font.Recs[i].Width) * toAtlas;
         }
 
-        public void Reload(int frame)
+        public void Dispose()
         {
-            Stale = false;
-            LoadedFrame = frame;
+            if (_Owned)
+            {
+                RL.UnloadFont(Font);
+                _Owned = false;
+            }
+        }
+
+        private void Reload(int frame)
+        {
+            _Stale = false;
+            _LoadedFrame = frame;
             if (_Data is null)
             {
                 BuildIndex();
                 return;
             }
-            var codePoints = new int[Wanted.Count];
-            Wanted.CopyTo(codePoints);
+            var codePoints = new int[_Wanted.Count];
+            _Wanted.CopyTo(codePoints);
             Array.Sort(codePoints);
             var loaded = RL.LoadFontFromMemory(".ttf", _Data, AtlasSize, codePoints, codePoints.Length);
             if (loaded.GlyphCount == 0 || loaded.Texture.Id == 0)
@@ -215,15 +263,6 @@ public sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
             _Owned = true;
             RL.SetTextureFilter(Font.Texture, Raylib_cs.TextureFilter.Bilinear);
             BuildIndex();
-        }
-
-        public void Dispose()
-        {
-            if (_Owned)
-            {
-                RL.UnloadFont(Font);
-                _Owned = false;
-            }
         }
 
         private void BuildIndex()

@@ -301,16 +301,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         ArgumentNullException.ThrowIfNull(text);
         var entry = _Fonts.Prepare(font, text);
-        var raylibFont = entry.Font;
-        var scale = fontSize / raylibFont.BaseSize;
-        var pad = raylibFont.GlyphPadding;
-        var atlasW = (float)raylibFont.Texture.Width;
-        var atlasH = (float)raylibFont.Texture.Height;
         var lineTop = position.Y;
         var penX = position.X;
-        Rlgl.SetTexture(raylibFont.Texture.Id);
-        Rlgl.Begin((int)DrawMode.Quads);
-        SetColor(color);
+        var toSize = fontSize / RaylibFonts.Face.AtlasSize;
         for (var i = 0; i < text.Length; i++)
         {
             var cp = RaylibFonts.ReadCodePoint(text, ref i);
@@ -320,31 +313,43 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
                 penX = position.X;
                 continue;
             }
-            var index = entry.IndexOf(cp);
+            var face = entry.Route(cp);
+            var index = face.IndexOf(cp);
             if (index >= 0 && cp != ' ')
             {
-                var rec = raylibFont.Recs[index];
-                var glyph = raylibFont.Glyphs[index];
-                var x0 = penX + ((glyph.OffsetX - pad) * scale);
-                var top = lineTop - ((glyph.OffsetY - pad) * scale);
-                var x1 = x0 + ((rec.Width + (2 * pad)) * scale);
-                var bottom = top - ((rec.Height + (2 * pad)) * scale);
-                // The atlas is a CPU image uploaded top row first: t grows downwards in it.
-                var s0 = (rec.X - pad) / atlasW;
-                var s1 = (rec.X + rec.Width + pad) / atlasW;
-                var t0 = (rec.Y - pad) / atlasH;
-                var t1 = (rec.Y + rec.Height + pad) / atlasH;
-                Rlgl.TexCoord2f(s0, t1);
-                Rlgl.Vertex2f(x0, bottom);
-                Rlgl.TexCoord2f(s1, t1);
-                Rlgl.Vertex2f(x1, bottom);
-                Rlgl.TexCoord2f(s1, t0);
-                Rlgl.Vertex2f(x1, top);
-                Rlgl.TexCoord2f(s0, t0);
-                Rlgl.Vertex2f(x0, top);
+                DrawGlyph(face.Font, index, penX, lineTop, fontSize / face.BaseSize, color);
             }
-            penX += entry.Advance(cp) * scale;
+            penX += face.Advance(cp) * toSize;
         }
+    }
+
+    private static void DrawGlyph(Raylib_cs.Font font, int index, float penX, float lineTop, float scale, EngineColor color)
+    {
+        var pad = font.GlyphPadding;
+        var rec = font.Recs[index];
+        var glyph = font.Glyphs[index];
+        var atlasW = (float)font.Texture.Width;
+        var atlasH = (float)font.Texture.Height;
+        var x0 = penX + ((glyph.OffsetX - pad) * scale);
+        var top = lineTop - ((glyph.OffsetY - pad) * scale);
+        var x1 = x0 + ((rec.Width + (2 * pad)) * scale);
+        var bottom = top - ((rec.Height + (2 * pad)) * scale);
+        // The atlas is a CPU image uploaded top row first: t grows downwards in it.
+        var s0 = (rec.X - pad) / atlasW;
+        var s1 = (rec.X + rec.Width + pad) / atlasW;
+        var t0 = (rec.Y - pad) / atlasH;
+        var t1 = (rec.Y + rec.Height + pad) / atlasH;
+        Rlgl.SetTexture(font.Texture.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        SetColor(color);
+        Rlgl.TexCoord2f(s0, t1);
+        Rlgl.Vertex2f(x0, bottom);
+        Rlgl.TexCoord2f(s1, t1);
+        Rlgl.Vertex2f(x1, bottom);
+        Rlgl.TexCoord2f(s1, t0);
+        Rlgl.Vertex2f(x1, top);
+        Rlgl.TexCoord2f(s0, t0);
+        Rlgl.Vertex2f(x0, top);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }

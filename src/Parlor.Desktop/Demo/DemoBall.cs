@@ -22,7 +22,7 @@ public sealed class DemoBall : Behaviour
 
     public Mesh Mesh { get; } = new("DemoBall");
 
-    public float Radius { get; set; } = 1.6f;
+    public float Radius { get; set; } = 1.25f;
 
     public float Ripple { get; set; } = 0.05f;
 

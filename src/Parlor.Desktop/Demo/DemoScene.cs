@@ -45,7 +45,8 @@ public sealed class DemoScene
         settings.FogEndDistance = 40f;
 
         var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        cameraObject.Transform.Position = new Vector3(0f, 0.4f, -7f);
+        cameraObject.Transform.Position = new Vector3(0f, 1.8f, -7f);
+        cameraObject.Transform.LookAt(new Vector3(0f, 0.2f, 0f));
         var main = cameraObject.AddComponent<Camera>();
         main.BackgroundColor = Background;
         main.FieldOfView = 50f;
@@ -53,6 +54,7 @@ public sealed class DemoScene
 
         var effectCameraObject = new GameObject("Effect Camera");
         effectCameraObject.Transform.Position = cameraObject.Transform.Position;
+        effectCameraObject.Transform.Rotation = cameraObject.Transform.Rotation;
         var effectCamera = effectCameraObject.AddComponent<Camera>();
         effectCamera.ClearFlags = CameraClearFlags.Depth;
         effectCamera.CullingMask = 1 << EffectLayer;
@@ -92,14 +94,14 @@ public sealed class DemoScene
         for (var i = 0; i < 48; i++)
         {
             var a = MathF.Tau * i / 48;
-            line.SetPosition(i, new Vector3(MathF.Cos(a) * 2.1f, 0f, MathF.Sin(a) * 2.1f));
+            line.SetPosition(i, new Vector3(MathF.Cos(a) * 1.7f, 0f, MathF.Sin(a) * 1.7f));
         }
         line.WidthMultiplier = 0.06f;
         line.StartColor = new Color(1f, 0.85f, 0.3f, 1f);
         line.EndColor = new Color(1f, 0.5f, 0.2f, 1f);
 
         var sprinkles = new GameObject("Sprinkles") { Layer = EffectLayer };
-        sprinkles.Transform.Position = new Vector3(0f, 2.4f, 0f);
+        sprinkles.Transform.Position = new Vector3(0f, 2.1f, 0f);
         sprinkles.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
         var particles = sprinkles.AddComponent<ParticleSystem>();
         particles.StartSpeed = 1.5f;
