@@ -117,7 +117,7 @@ public sealed class RenderSystem : IEngineSystem
         for (var i = 0; i < _RenderRequests.Count; i++)
         {
             var camera = _RenderRequests[i];
-            if (!camera.IsDestroyed && camera.RegistryIndex < 0)
+            if (!camera.IsDestroyed && !camera.IsActiveAndEnabled)
             {
                 RenderCamera(camera);
             }
@@ -169,7 +169,9 @@ public sealed class RenderSystem : IEngineSystem
 
     internal void Register(Camera camera)
     {
-        if (camera.RegistryIndex >= 0)
+        // The index may have been copied from an original by instantiation: trust it only if it points back here.
+        var known = camera.RegistryIndex;
+        if (known >= 0 && known < _Cameras.Count && ReferenceEquals(_Cameras[known], camera))
         {
             return;
         }
@@ -195,7 +197,9 @@ public sealed class RenderSystem : IEngineSystem
 
     internal void Register(Renderer renderer)
     {
-        if (renderer.RegistryIndex >= 0)
+        // The index may have been copied from an original by instantiation: trust it only if it points back here.
+        var known = renderer.RegistryIndex;
+        if (known >= 0 && known < _Renderers.Count && ReferenceEquals(_Renderers[known], renderer))
         {
             return;
         }
@@ -221,7 +225,9 @@ public sealed class RenderSystem : IEngineSystem
 
     internal void Register(Light light)
     {
-        if (light.RegistryIndex >= 0)
+        // The index may have been copied from an original by instantiation: trust it only if it points back here.
+        var known = light.RegistryIndex;
+        if (known >= 0 && known < _Lights.Count && ReferenceEquals(_Lights[known], light))
         {
             return;
         }

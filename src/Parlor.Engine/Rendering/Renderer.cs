@@ -10,8 +10,9 @@ namespace Parlor.Engine.Rendering;
 /// </summary>
 public abstract class Renderer : Behaviour
 {
+    // Instantiation copies fields but not collections like this one, so a copy never owns its original's instances.
+    private readonly HashSet<Material> _Instances = new(ReferenceEqualityComparer.Instance);
     private Material?[] _Materials = [];
-    private bool _OwnsInstances;
 
     internal int RegistryIndex { get; set; } = -1;
 
@@ -41,7 +42,6 @@ public abstract class Renderer : Behaviour
         set
         {
             _Materials = value is null ? [] : (Material?[])value.Clone();
-            _OwnsInstances = false;
         }
     }
 
@@ -92,23 +92,19 @@ public abstract class Renderer : Behaviour
     {
         base.OnCloned();
         RegistryIndex = -1;
-        _OwnsInstances = false;
         _Materials = (Material?[])_Materials.Clone();
     }
 
     private void EnsureInstances()
     {
-        if (_OwnsInstances)
-        {
-            return;
-        }
-        _OwnsInstances = true;
         for (var i = 0; i < _Materials.Length; i++)
         {
             var shared = _Materials[i];
-            if (shared is not null)
+            if (shared is not null && !_Instances.Contains(shared))
             {
-                _Materials[i] = new Material(shared) { Name = shared.Name + " (Instance)" };
+                var instance = new Material(shared) { Name = shared.Name + " (Instance)" };
+                _Instances.Add(instance);
+                _Materials[i] = instance;
             }
         }
     }
