@@ -44,6 +44,14 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     /// <summary>The colour of the bars around the letterboxed frame.</summary>
     public Raylib_cs.Color BarColor { get; set; } = Raylib_cs.Color.Black;
 
+    /// <summary>The window's picture at the last present after <see cref="RequestWindowCapture"/> (row 0 at the top).</summary>
+    public Texture? WindowCapture { get; private set; }
+
+    private bool _CaptureWindow;
+
+    /// <summary>Asks for the next present to copy the whole window, bars included, into <see cref="WindowCapture"/>.</summary>
+    public void RequestWindowCapture() => _CaptureWindow = true;
+
     /// <summary>Where the frame sat in the window at the last present.</summary>
     public Letterbox LastLetterbox { get; private set; } = new(RenderSystem.ReferenceWidth, RenderSystem.ReferenceHeight);
 
@@ -385,9 +393,14 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void EndFrame()
     {
-        var box = new Letterbox(RL.GetRenderWidth(), RL.GetRenderHeight(), FrameWidth, FrameHeight);
+        var box = new Letterbox(RL.GetScreenWidth(), RL.GetScreenHeight(), FrameWidth, FrameHeight);
         LastLetterbox = box;
         RL.BeginDrawing();
+        // Set the window's viewport ourselves: after a resize made in code, raylib learns the new size only when
+        // the window system's event arrives, which may be frames later.
+        Rlgl.Viewport(0, 0, (int)box.WindowWidth, (int)box.WindowHeight);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Matrix4x4.CreateOrthographicOffCenter(0f, box.WindowWidth, box.WindowHeight, 0f, -1f, 1f)));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         RL.ClearBackground(BarColor);
         // The target's rows are bottom-up; a negative source height shows it upright.
         RL.DrawTexturePro(
@@ -397,6 +410,26 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             Vector2.Zero,
             0f,
             Raylib_cs.Color.White);
+        if (_CaptureWindow)
+        {
+            _CaptureWindow = false;
+            Rlgl.DrawRenderBatchActive();
+            var image = RL.LoadImageFromScreen();
+            try
+            {
+                if (image.Format != PixelFormat.UncompressedR8G8B8A8)
+                {
+                    RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+                }
+                var pixels = new byte[image.Width * image.Height * 4];
+                new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
+                WindowCapture = new Texture("Window", image.Width, image.Height, pixels);
+            }
+            finally
+            {
+                RL.UnloadImage(image);
+            }
+        }
         RL.EndDrawing();
     }
 
