@@ -29,6 +29,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private ShaderProgram? _Unlit;
     private ShaderProgram? _Silhouette;
     private ShaderProgram? _Sprite;
+    private ShaderProgram[] _Programs = [];
     private RenderEnvironment _Environment;
     private CameraView _View;
     private float _TargetHeight;
@@ -72,6 +73,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         _Unlit = ShaderProgram.Load(Shader.UnlitName, "unlit.frag.glsl");
         _Silhouette = ShaderProgram.Load(Shader.SilhouetteName, "silhouette.frag.glsl");
         _Sprite = ShaderProgram.Load(Shader.SpriteName, "sprite.frag.glsl");
+        _Programs = [_IceCream, _Standard, _Unlit, _Silhouette, _Sprite];
         _Fonts.Initialise();
         _Initialised = true;
     }
@@ -117,7 +119,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        foreach (var program in Programs())
+        foreach (var program in _Programs)
         {
             SetEnvironment(program, view.Position);
         }
@@ -498,37 +500,14 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             RL.UnloadRenderTexture(entry.Gpu);
         }
         _Targets.Clear();
-        foreach (var program in Programs())
+        foreach (var program in _Programs)
         {
             program.Dispose();
         }
+        _Programs = [];
         _Fonts.Dispose();
         RL.UnloadTexture(_White);
         RL.UnloadRenderTexture(_Frame);
-    }
-
-    private IEnumerable<ShaderProgram> Programs()
-    {
-        if (_IceCream is not null)
-        {
-            yield return _IceCream;
-        }
-        if (_Standard is not null)
-        {
-            yield return _Standard;
-        }
-        if (_Unlit is not null)
-        {
-            yield return _Unlit;
-        }
-        if (_Silhouette is not null)
-        {
-            yield return _Silhouette;
-        }
-        if (_Sprite is not null)
-        {
-            yield return _Sprite;
-        }
     }
 
     private ShaderProgram ProgramFor(Shader shader) => shader.Name switch
