@@ -66,6 +66,9 @@ public sealed class EngineLoop
 
     public RoutineRunner Routines { get; }
 
+    /// <summary>Long-lived services by type.</summary>
+    public ServiceRegistry Services { get; } = new();
+
     /// <summary>R3 work items (frame delays, per-frame streams).</summary>
     public FrameRunner Frames { get; } = new();
 
