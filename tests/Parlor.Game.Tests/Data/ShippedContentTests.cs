@@ -77,11 +77,13 @@ public class ShippedContentTests
         var generated = ContentGenerator.Build();
         float[] offsets = [0f, 0.5f, 1f, 1.5f, 2f, 2.5f, 3f];
         var worst = 1f;
+        var unused = new HashSet<int>(Enumerable.Range(0, icecream.Answers.Count));
         foreach (var stage in icecream.Stages)
         {
             for (var p = 0; p < stage.Phases.Count; p++)
             {
                 var answer = icecream.Answers[stage.Phases[p].AnswerIndex].ColorIndexs;
+                unused.Remove(stage.Phases[p].AnswerIndex);
                 foreach (var reverse in new[] { false, true })
                 {
                     var fix = new PhaseFixData { IsColorReverse = reverse };
@@ -97,6 +99,7 @@ public class ShippedContentTests
                 }
             }
         }
+        Assert.Empty(unused);
         _Output.WriteLine($"worst follower rate over all stages and offsets: {worst}");
         for (var i = 0; i < generated.Designs.Count; i++)
         {

@@ -85,30 +85,35 @@ public static class ContentGenerator
         return new PhaseData { Left = design.BuildLane(true, StepLength), Right = design.BuildLane(false, StepLength) };
     }
 
-    /// <summary>The answers of a stage's phases: a steady climb after the teaching stages, with an easier stage every sixth.</summary>
+    /// <summary>
+    /// The answers of a stage's phases: a steady climb after the teaching stages that reaches the quickest designs
+    /// near the end, stepping a little up and down from stage to stage, with an easier stage every sixth.
+    /// </summary>
     public static int[] StageAnswers(int stageNo, int answerCount)
     {
-        int Ramp(int no)
-        {
-            if (no <= 4)
-            {
-                return no - 1;
-            }
-            var value = 2 + ((no - 5) * (answerCount - 3) / 48);
-            if (no % 6 == 5)
-            {
-                value -= 3;
-            }
-            return Math.Clamp(value, 0, answerCount - 1);
-        }
-
+        var second = Ramp(stageNo, answerCount);
         if (stageNo % 4 != 0)
         {
-            return [Ramp(stageNo)];
+            return [second];
         }
-        var second = Ramp(stageNo);
-        var first = Math.Max(0, second - 2);
-        return [first, second];
+        // The first ball of a double is a step or two gentler than the second.
+        return [Math.Max(0, second - (stageNo % 8 == 0 ? 1 : 2)), second];
+    }
+
+    private static int Ramp(int stageNo, int answerCount)
+    {
+        if (stageNo <= 4)
+        {
+            // The teaching stages: one change of lane, then two, then the first double.
+            return Math.Min(answerCount - 1, stageNo == 4 ? 4 : stageNo - 1);
+        }
+        var value = 2 + ((stageNo - 5) * (answerCount - 3) / 56);
+        value += (stageNo % 3) switch { 1 => 1, 2 => -1, _ => 0 };
+        if (stageNo % 6 == 5)
+        {
+            value -= 3;
+        }
+        return Math.Clamp(value, 0, answerCount - 1);
     }
 
     private static StageData BuildStage(int no, List<AnswerDesign> designs, DataIcecream icecream)
