@@ -1,13 +1,15 @@
+using Parlor.Engine.Platform;
+
 namespace Parlor.Data;
 
 /// <summary>
-/// Where the master-data algorithms write their diagnostic lines. The console by default; the host points it at the
-/// engine log so that switching that log off silences these lines too.
+/// Where the master-data algorithms write their diagnostic lines. The engine log by default (so switching that log off
+/// silences these lines too); tests may catch them.
 /// </summary>
 public static class DataLog
 {
-    private static Action<string> _Error = static message => Console.Error.WriteLine("[error] " + message);
-    private static Action<string> _Info = static message => Console.Out.WriteLine(message);
+    private static Action<string> _Error = static message => Log.Error(message);
+    private static Action<string> _Info = static message => Log.Info(message);
 
     public static Action<string> ErrorSink
     {
