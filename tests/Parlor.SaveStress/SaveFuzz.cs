@@ -1,4 +1,3 @@
-using System.Text;
 using Parlor.App.Manager;
 using Parlor.Core;
 using Parlor.Core.Save;
@@ -35,7 +34,6 @@ public static class SaveFuzz
         Directory.CreateDirectory(directory);
         byte[][] pristine = WriteSoundPairs(directory);
         string[] names = FileNames(directory);
-        using var cipher = new SaveCipher(SaveStressSupport.Settings.AesKey, SaveStressSupport.Settings.AesIV);
 
         for (int i = 0; i < cases; i++)
         {
@@ -47,7 +45,7 @@ public static class SaveFuzz
             {
                 File.WriteAllBytes(names[f], pristine[f]);
             }
-            string what = Damage(random, cipher, names, pristine, out bool isForged);
+            string what = Damage(random, names, pristine, out bool isForged);
             byte[]? currentGame = File.Exists(names[0]) ? File.ReadAllBytes(names[0]) : null;
             bool currentGameIntact = currentGame is not null && currentGame.AsSpan().SequenceEqual(pristine[0]);
             try
@@ -104,7 +102,7 @@ public static class SaveFuzz
         }
     }
 
-    private static string Damage(Random random, SaveCipher cipher, string[] names, byte[][] pristine, out bool isForged)
+    private static string Damage(Random random, string[] names, byte[][] pristine, out bool isForged)
     {
         isForged = false;
         int target = random.Next(10) < 6 ? random.Next(2) : random.Next(FileKinds);
@@ -147,11 +145,11 @@ public static class SaveFuzz
             case 7:
                 isForged = true;
                 string json = _ForgedJson[random.Next(_ForgedJson.Length)];
-                Forge(cipher, names, target < 2 ? 0 : 2, NrbfString.Write(json));
+                SaveStressSupport.WritePair(Path.GetDirectoryName(names[0])!, target < 2 ? string.Empty : SaveFiles.BackupSuffix, NrbfString.Write(json));
                 return $"consistent pair over \"{json}\"";
             case 8:
                 isForged = true;
-                Forge(cipher, names, target < 2 ? 0 : 2, RandomBytes(random, random.Next(300)));
+                SaveStressSupport.WritePair(Path.GetDirectoryName(names[0])!, target < 2 ? string.Empty : SaveFiles.BackupSuffix, RandomBytes(random, random.Next(300)));
                 return "consistent pair over random plaintext";
             default:
                 isForged = true;
@@ -169,23 +167,9 @@ public static class SaveFuzz
                 {
                     plain[22] = (byte)(plain[22] + 1 + random.Next(100));
                 }
-                Forge(cipher, names, target < 2 ? 0 : 2, plain);
+                SaveStressSupport.WritePair(Path.GetDirectoryName(names[0])!, target < 2 ? string.Empty : SaveFiles.BackupSuffix, plain);
                 return "consistent pair with a wrong length prefix";
         }
-    }
-
-    /// <summary>Writes a game file over <paramref name="plain"/> and a system file holding its true hash.</summary>
-    private static void Forge(SaveCipher cipher, string[] names, int pair, byte[] plain)
-    {
-        byte[] game = cipher.EnCrypt(plain);
-        var system = new SaveSystem.SystemData { HashCode = SaveFiles.HashOf(game) };
-        using var buffer = new MemoryStream();
-        using (var writer = new BinaryWriter(buffer, Encoding.UTF8, leaveOpen: true))
-        {
-            system.Save(writer);
-        }
-        File.WriteAllBytes(names[pair], game);
-        File.WriteAllBytes(names[pair + 1], buffer.ToArray());
     }
 
     private static byte[] RandomBytes(Random random, int length)
