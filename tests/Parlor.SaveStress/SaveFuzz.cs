@@ -46,20 +46,30 @@ public static class SaveFuzz
                 File.WriteAllBytes(names[f], pristine[f]);
             }
             string what = Damage(random, names, pristine, out bool isForged);
+            if (random.Next(4) == 0)
+            {
+                // Damage the backup pair too, so that some starts have nothing sound left.
+                what += " and " + Damage(random, names, pristine, out bool isAlsoForged, backupOnly: true);
+                isForged |= isAlsoForged;
+            }
             byte[]? currentGame = File.Exists(names[0]) ? File.ReadAllBytes(names[0]) : null;
             bool currentGameIntact = currentGame is not null && currentGame.AsSpan().SequenceEqual(pristine[0]);
+            // With no current system file and no whole backup pair the start is a first start: it writes the defaults.
+            bool isFirstStart = !File.Exists(names[1]) && !(File.Exists(names[2]) && File.Exists(names[3]));
             try
             {
-                var save = SaveStressSupport.Create(directory);
+                var save = SaveStressSupport.Create(directory, flushToDisk: false);
                 save.OnCreate();
                 report.Count(save.LastLoadOutcome);
-                string? fault = Check(save, isForged, currentGameIntact);
+                string? fault = isFirstStart
+                    ? (save.LastLoadOutcome == SaveLoadOutcome.Loaded && save.Game.Coin == 0 ? null : $"a first start ended in {save.LastLoadOutcome}")
+                    : Check(save, isForged, currentGameIntact);
                 if (fault is null)
                 {
                     // Whatever the start found, saving now must leave a pair that the next start reads.
                     int coin = save.Game.Coin;
                     save.Save();
-                    var next = SaveStressSupport.Create(directory);
+                    var next = SaveStressSupport.Create(directory, flushToDisk: false);
                     next.OnCreate();
                     if (next.LastLoadOutcome != SaveLoadOutcome.Loaded || next.Game.Coin != coin)
                     {
@@ -102,10 +112,10 @@ public static class SaveFuzz
         }
     }
 
-    private static string Damage(Random random, string[] names, byte[][] pristine, out bool isForged)
+    private static string Damage(Random random, string[] names, byte[][] pristine, out bool isForged, bool backupOnly = false)
     {
         isForged = false;
-        int target = random.Next(10) < 6 ? random.Next(2) : random.Next(FileKinds);
+        int target = backupOnly ? 2 + random.Next(2) : random.Next(10) < 6 ? random.Next(2) : random.Next(FileKinds);
         string path = names[target];
         byte[] bytes = pristine[target];
         switch (random.Next(10))
@@ -131,7 +141,7 @@ public static class SaveFuzz
                 File.WriteAllBytes(path, RandomBytes(random, random.Next(700)));
                 return $"{Path.GetFileName(path)} replaced by random bytes";
             case 4:
-                int pair = random.Next(2) * 2;
+                int pair = target < 2 ? 0 : 2;
                 File.WriteAllBytes(names[pair], pristine[pair + 1]);
                 File.WriteAllBytes(names[pair + 1], pristine[pair]);
                 return $"{Path.GetFileName(names[pair])} and its system file swapped";
@@ -139,9 +149,10 @@ public static class SaveFuzz
                 File.Delete(path);
                 return $"{Path.GetFileName(path)} deleted";
             case 6:
-                // The current game file from the backup pair: each file is sound, the pair is not.
-                File.WriteAllBytes(names[0], pristine[2]);
-                return "current game file replaced by the backup's";
+                // A game file from the other pair: each file is sound, the pair is not.
+                int into = target < 2 ? 0 : 2;
+                File.WriteAllBytes(names[into], pristine[2 - into]);
+                return $"{Path.GetFileName(names[into])} replaced by the other pair's";
             case 7:
                 isForged = true;
                 string json = _ForgedJson[random.Next(_ForgedJson.Length)];
@@ -186,7 +197,7 @@ public static class SaveFuzz
         {
             File.Delete(file);
         }
-        var save = SaveStressSupport.Create(directory);
+        var save = SaveStressSupport.Create(directory, flushToDisk: false);
         save.OnCreate();
         save.Game.Coin = BackupCoin;
         save.Save();

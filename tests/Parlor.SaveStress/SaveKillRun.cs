@@ -13,7 +13,7 @@ public static class SaveKillRun
     /// Runs <paramref name="kills"/> kills spread over <paramref name="lanes"/> directories under
     /// <paramref name="directory"/>, the lanes in parallel; waits up to <paramref name="maxDelayMs"/> before each kill.
     /// </summary>
-    public static KillReport Run(int kills, int lanes, int seed, string directory, int maxDelayMs = 25)
+    public static KillReport Run(int kills, int lanes, int seed, string directory, int maxDelayMs = 120)
     {
         var report = new KillReport();
         var gate = new object();

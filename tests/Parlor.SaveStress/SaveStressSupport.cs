@@ -10,10 +10,10 @@ public static class SaveStressSupport
 {
     public static SaveSettings Settings { get; } = SaveSettings.FromConfiguration(AppContext.BaseDirectory, static _ => null);
 
-    public static SaveManager Create(string directory, Action<string>? log = null)
+    public static SaveManager Create(string directory, Action<string>? log = null, bool flushToDisk = true)
     {
         var manager = new SaveManager(Settings, new FixedClock());
-        manager.UseDirectory(directory, log ?? (static _ => { }));
+        manager.UseDirectory(directory, log ?? (static _ => { }), flushToDisk: flushToDisk);
         return manager;
     }
 

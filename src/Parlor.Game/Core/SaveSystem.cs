@@ -42,14 +42,15 @@ public abstract partial class SaveSystem
 
     /// <summary>
     /// Points the service at its data directory. <paramref name="internalDirectory"/> is the host's private files
-    /// directory, from which a system file left there is adopted; the desktop has none.
+    /// directory, from which a system file left there is adopted; the desktop has none. Only runs that need no
+    /// protection against power loss (fuzzing) turn <paramref name="flushToDisk"/> off.
     /// </summary>
-    public void UseDirectory(string dataDirectory, Action<string> log, string? internalDirectory = null)
+    public void UseDirectory(string dataDirectory, Action<string> log, string? internalDirectory = null, bool flushToDisk = true)
     {
         ArgumentNullException.ThrowIfNull(log);
         _Files?.Dispose();
         _Log = log;
-        _Files = new SaveFiles(dataDirectory, new SaveCipher(AesKey, AesIV), log, internalDirectory);
+        _Files = new SaveFiles(dataDirectory, new SaveCipher(AesKey, AesIV), log, internalDirectory, flushToDisk);
     }
 
     /// <summary>

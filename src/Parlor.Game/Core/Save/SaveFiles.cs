@@ -20,9 +20,11 @@ public sealed class SaveFiles : IDisposable
 
     private readonly string? _InternalDirectory;
     private readonly Action<string> _Log;
+    private readonly bool _FlushToDisk;
 
-    public SaveFiles(string dataDirectory, SaveCipher cipher, Action<string> log, string? internalDirectory = null)
+    public SaveFiles(string dataDirectory, SaveCipher cipher, Action<string> log, string? internalDirectory = null, bool flushToDisk = true)
     {
+        _FlushToDisk = flushToDisk;
         ArgumentException.ThrowIfNullOrEmpty(dataDirectory);
         ArgumentNullException.ThrowIfNull(cipher);
         ArgumentNullException.ThrowIfNull(log);
@@ -168,7 +170,7 @@ public sealed class SaveFiles : IDisposable
         }
     }
 
-    private static void KeepBackup(string gamePath, string systemPath)
+    private void KeepBackup(string gamePath, string systemPath)
     {
         byte[]? game = TryReadAll(gamePath);
         var current = new SaveSystem.SystemData();
@@ -232,11 +234,12 @@ public sealed class SaveFiles : IDisposable
         return buffer.ToArray();
     }
 
-    private static void WriteDurably(string path, byte[] bytes)
+    private void WriteDurably(string path, byte[] bytes)
     {
         using var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1, FileOptions.None);
         file.Write(bytes);
-        file.Flush(flushToDisk: true);
+        // Without the flush a power loss after the rename could leave the new name on empty data.
+        file.Flush(flushToDisk: _FlushToDisk);
     }
 
     private static void TryDelete(string path)
