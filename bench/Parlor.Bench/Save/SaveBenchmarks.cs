@@ -7,7 +7,7 @@ namespace Parlor.Bench.Save;
 
 /// <summary>
 /// One save and one load of a typical mid-game record tree: 40 stage records, a double stage under way, a full
-/// shop (six doubles, two singles) and ten unlocked skins, about 8 KB of JSON.
+/// shop (six doubles, two singles) and ten unlocked skins.
 /// </summary>
 [MemoryDiagnoser]
 public class SaveBenchmarks
@@ -34,9 +34,6 @@ public class SaveBenchmarks
 
     [Benchmark]
     public void Load() => _Save.Load();
-
-    /// <summary>The JSON size of the benchmark's tree, for the report.</summary>
-    public static int JsonBytes(SaveManager save) => System.Text.Encoding.UTF8.GetByteCount(Parlor.Core.Save.SaveJson.Write(save.Game));
 
     internal static void Fill(SaveManager save)
     {

@@ -112,7 +112,7 @@ public class SaveRecordTests
         string json = IndependentSaveReader.ReadJson(File.ReadAllBytes(directory.File("game.bin")), out _);
         Assert.Equal("", JsonNode.Parse(json)!["Game"]!["Guid"]!.GetValue<string>());
 
-        string guid = save.Game.Guid;
+        string? guid = save.Game.Guid;
         save.Save();
         var again = SaveStressSupport.Create(directory.Path);
         again.OnCreate();
@@ -134,6 +134,16 @@ public class SaveRecordTests
         var single = Assert.Single(save.Game.Shop.Singles);
         Assert.Equal(3, single.Star);
         Assert.Empty(single.DecoCatchPosIndexs);
+    }
+
+    [Fact]
+    public void ANullIdLoadsAndIsFilledIn()
+    {
+        using var directory = new SaveTestDirectory();
+        SaveStressSupport.WritePair(directory.Path, """{"Game":{"Guid":null,"Coin":4}}""");
+        var save = SaveStressSupport.Create(directory.Path);
+        save.OnCreate();
+        Assert.Equal((SaveLoadOutcome.Loaded, 4, 36), (save.LastLoadOutcome, save.Game.Coin, save.Game.Guid?.Length));
     }
 
     private static void AssertJson(string expected, string actual)

@@ -8,7 +8,8 @@ public partial class SaveManager
     /// <summary>Progress, skins, rewards, the shop, the ad countdown, analytics flags and the coin balance.</summary>
     public class GameData
     {
-        public string Guid = string.Empty;
+        // Nullable so that a file holding null still loads; the first load then fills it in.
+        public string? Guid = string.Empty;
         public List<StageData> Stages = [];
         public GameMode PlayingMode = GameMode.Default;
         public int Round = 1;
