@@ -8,11 +8,10 @@ namespace Parlor.Core;
 /// supplies the record tree, the cipher settings, the JSON reader and what happens after loading and saving.
 /// </summary>
 /// <remarks>
-/// This is the save service. The engine's singleton component base (one instance for the process) is attached by
-/// the engine layer; its creation hook calls <see cref="UseDirectory"/> with the host's data directory and log,
-/// then <see cref="OnCreate"/>.
+/// As a service (one for the process) its creation hook points it at the host's data directory and loads; tests
+/// may also use it as a plain object through <see cref="UseDirectory"/> and <see cref="OnCreate"/>.
 /// </remarks>
-public abstract partial class SaveSystem
+public abstract partial class SaveSystem : Singleton<SaveSystem>
 {
     public const string SystemFile = "system.bin";
     public const string GameFile = "game.bin";
@@ -51,6 +50,12 @@ public abstract partial class SaveSystem
         _Files?.Dispose();
         _Log = log;
         _Files = new SaveFiles(dataDirectory, new SaveCipher(AesKey, AesIV), log, internalDirectory, flushToDisk);
+    }
+
+    protected override void OnAwakeInstance()
+    {
+        UseDirectory(Parlor.Engine.Loop.EngineLoop.Current.Host.DataDirectory, static line => Parlor.Engine.Platform.Log.Info(line));
+        OnCreate();
     }
 
     /// <summary>

@@ -14,11 +14,14 @@ public partial class SaveManager : SaveSystem
     private readonly TimeProvider _Clock;
     private SaveData _Data = new();
 
-    /// <summary>The service as the engine creates it: cipher settings from configuration, the system clock.</summary>
+    /// <summary>The service as the engine creates it: cipher settings from configuration, the game's wall clock.</summary>
     public SaveManager()
-        : this(SaveSettings.FromConfiguration(), TimeProvider.System)
+        : this(SaveSettings.FromConfiguration(), Parlor.Engine.Platform.WallClock.Provider)
     {
     }
+
+    /// <summary>The process's save manager.</summary>
+    public static new SaveManager? Instance => Singleton<SaveSystem>.Instance as SaveManager;
 
     public SaveManager(SaveSettings settings, TimeProvider clock)
     {
