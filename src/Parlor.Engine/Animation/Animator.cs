@@ -23,6 +23,7 @@ public sealed class Animator : Behaviour
     private readonly Dictionary<AnimationClip, BoundClip> _Bound = [];
     private readonly Dictionary<(Transform, string), FloatChannel> _Channels = [];
     private readonly Subject<AnimatorStateEvent> _Events = new();
+    private readonly HashSet<string> _WarnedParameters = new(StringComparer.Ordinal);
     private AnimatorController? _Controller;
     private float[] _Values = [];
     private LayerRuntime[] _Layers = [];
@@ -219,7 +220,8 @@ public sealed class Animator : Behaviour
         {
             return true;
         }
-        if (_Controller is not null)
+        // Warned once per name, so a missing parameter set every frame does not flood the log.
+        if (_Controller is not null && _WarnedParameters.Add(name))
         {
             Log.Warning("animator " + Name + ": no parameter " + name);
         }

@@ -18,6 +18,13 @@ public static class TweenSettingsExtensions
         return tween;
     }
 
+    /// <summary>Sets the overshoot of back eases (or the amplitude of elastic ones) and keeps the ease.</summary>
+    public static T SetOvershoot<T>(this T tween, float overshootOrAmplitude) where T : Tween
+    {
+        tween.OvershootOrAmplitude = overshootOrAmplitude;
+        return tween;
+    }
+
     /// <summary>Sets an elastic ease with its amplitude and period.</summary>
     public static T SetEase<T>(this T tween, Ease ease, float amplitude, float period) where T : Tween
     {
