@@ -26,6 +26,8 @@ public sealed class PhysicsWorld : IEngineSystem
     private WorldShape[] _Shapes = new WorldShape[16];
     private Component?[] _Bodies = new Component?[16];
     private bool[] _Dynamic = new bool[16];
+    private int[] _Order = new int[16];
+    private float[] _SortKeys = new float[16];
     private int _Pass;
 
     public FramePhase Phase => FramePhase.Physics;
@@ -127,14 +129,7 @@ public sealed class PhysicsWorld : IEngineSystem
             _Bodies[i] = body;
             _Dynamic[i] = body is Rigidbody { IsKinematic: false } or Rigidbody2D { IsKinematic: false };
         }
-        for (var i = 0; i < count; i++)
-        {
-            var a = _Colliders[i];
-            for (var j = i + 1; j < count; j++)
-            {
-                TestPair(a, i, _Colliders[j], j);
-            }
-        }
+        SweepPairs(count);
         foreach (var pair in _Contacts)
         {
             if (pair.Value.Pass != _Pass)
@@ -151,6 +146,55 @@ public sealed class PhysicsWorld : IEngineSystem
         Dispatch(loop, _Exits, ContactEvent.Exit);
         Dispatch(loop, _Enters, ContactEvent.Enter);
         Dispatch(loop, _Stays, ContactEvent.Stay);
+    }
+
+    /// <summary>
+    /// Sorts the shapes by where their bounds start along the axis they spread most on, then tests each only against
+    /// those whose bounds start before its own end there.
+    /// </summary>
+    private void SweepPairs(int count)
+    {
+        if (count < 2)
+        {
+            return;
+        }
+        var low = _Shapes[0].Min;
+        var high = low;
+        for (var i = 1; i < count; i++)
+        {
+            low = Vector3.Min(low, _Shapes[i].Min);
+            high = Vector3.Max(high, _Shapes[i].Min);
+        }
+        var spread = high - low;
+        var axis = spread.X >= spread.Y && spread.X >= spread.Z ? 0 : spread.Y >= spread.Z ? 1 : 2;
+        for (var i = 0; i < count; i++)
+        {
+            _Order[i] = i;
+            _SortKeys[i] = _Shapes[i].Min[axis];
+        }
+        Array.Sort(_SortKeys, _Order, 0, count);
+        for (var a = 0; a < count; a++)
+        {
+            var i = _Order[a];
+            var end = _Shapes[i].Max[axis];
+            for (var b = a + 1; b < count; b++)
+            {
+                var j = _Order[b];
+                if (_Shapes[j].Min[axis] > end)
+                {
+                    break;
+                }
+                // The earlier enabled collider is side A, whatever the positions.
+                if (i < j)
+                {
+                    TestPair(_Colliders[i], i, _Colliders[j], j);
+                }
+                else
+                {
+                    TestPair(_Colliders[j], j, _Colliders[i], i);
+                }
+            }
+        }
     }
 
     private void TestPair(ColliderBase a, int i, ColliderBase b, int j)
@@ -499,5 +543,7 @@ public sealed class PhysicsWorld : IEngineSystem
         Array.Resize(ref _Shapes, size);
         Array.Resize(ref _Bodies, size);
         Array.Resize(ref _Dynamic, size);
+        Array.Resize(ref _Order, size);
+        Array.Resize(ref _SortKeys, size);
     }
 }
