@@ -1,5 +1,6 @@
 using Parlor.App.Manager;
 using Parlor.Content.Audio;
+using Parlor.Core;
 using Parlor.Data;
 using Parlor.Engine.Assets;
 using Parlor.Engine.Core;
@@ -17,6 +18,7 @@ public static class ManagerPrefabs
         Service<SceneManager>(assets, "Manager/SceneManager", null);
         Service<ResourceManager>(assets, "Manager/ResourceManager", manager => manager._DataAppSettings = data.DataAppSettings);
         Service<SoundManager>(assets, "Manager/SoundSystem", AuthorSound);
+        Service<FadeManager>(assets, "Manager/FadeManager", null);
     }
 
     private static void AuthorSound(SoundManager sound)
