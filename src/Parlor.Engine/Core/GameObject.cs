@@ -232,5 +232,37 @@ public sealed class GameObject : EngineObject
     /// <summary>All active objects with a tag in all loaded scenes.</summary>
     public static List<GameObject> FindGameObjectsWithTag(string tag) => EngineLoop.Current.Scenes.FindAllWithTag(tag);
 
+    /// <summary>
+    /// Calls a method by name on every component of this object that has one taking a single string (or no
+    /// argument); used by native replies that name their receiver. Returns whether any component received it.
+    /// </summary>
+    public bool SendMessage(string method, string argument)
+    {
+        var received = false;
+        foreach (var component in ComponentList.ToArray())
+        {
+            if (component.IsDestroyed)
+            {
+                continue;
+            }
+            var type = component.GetType();
+            const System.Reflection.BindingFlags Flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+            var withText = type.GetMethod(method, Flags, [typeof(string)]);
+            if (withText is not null)
+            {
+                withText.Invoke(component, [argument]);
+                received = true;
+                continue;
+            }
+            var bare = type.GetMethod(method, Flags, Type.EmptyTypes);
+            if (bare is not null)
+            {
+                bare.Invoke(component, null);
+                received = true;
+            }
+        }
+        return received;
+    }
+
     internal void SetActiveSelfRaw(bool value) => _ActiveSelf = value;
 }

@@ -1,49 +1,53 @@
+using System.Globalization;
+
 namespace Parlor.Engine.Platform;
 
 /// <summary>
-/// The desktop's answer to native calls: each call is logged and answered the way a phone without the feature would
-/// answer. The tracking permission request answers "none" at once through the named reply method.
+/// The desktop's native bridge: every call is recorded and logged, none throws, and each answers as a device
+/// without the feature would (density 1, navigation bar 0, nothing else returned).
 /// </summary>
 public sealed class DesktopNativeBridge : INativeBridge
 {
-    private readonly Dictionary<string, Action<string, string>> _Receivers = new(StringComparer.Ordinal);
-
     /// <summary>Every call made, newest last ("Class.Method(arg, …)"), for tests and the debug menu.</summary>
     public List<string> Calls { get; } = [];
 
-    public string? CallStatic(string className, string method, params string[] arguments)
+    /// <summary>Intents started, newest last.</summary>
+    public List<NativeIntent> Intents { get; } = [];
+
+    public string? CallStatic(string className, string method, params object[] arguments)
     {
-        var line = className + "." + method + "(" + string.Join(", ", arguments) + ")";
-        Calls.Add(line);
-        Log.Info("native: " + line);
-        if (method == "RequestTrackingAuthorization" && arguments.Length >= 2)
-        {
-            Reply(arguments[0], arguments[1], "none");
-        }
+        Record(className + "." + method, arguments);
         return method switch
         {
-            "GetNavigationBarHeight" => "0",
-            "GetDensity" => "1",
+            "GetDpi" => "1",
+            "GetNavBarHeight" => "0",
             _ => null,
         };
     }
 
-    public void SetReceiver(string objectName, Action<string, string> receiver)
+    public string? CallInstance(string className, string method, params object[] arguments)
     {
-        ArgumentNullException.ThrowIfNull(receiver);
-        _Receivers[objectName] = receiver;
+        Record("new " + className + "()." + method, arguments);
+        return null;
     }
 
-    /// <summary>Sends a reply to a named object's method, if something receives it.</summary>
-    public void Reply(string objectName, string method, string message)
+    public void StartIntent(NativeIntent intent)
     {
-        if (_Receivers.TryGetValue(objectName, out var receiver))
+        ArgumentNullException.ThrowIfNull(intent);
+        Intents.Add(intent);
+        Calls.Add(intent.ToString());
+        Log.Info("native: " + intent);
+    }
+
+    private void Record(string target, object[] arguments)
+    {
+        var parts = new string[arguments.Length];
+        for (var i = 0; i < arguments.Length; i++)
         {
-            receiver(method, message);
+            parts[i] = Convert.ToString(arguments[i], CultureInfo.InvariantCulture) ?? "null";
         }
-        else
-        {
-            Log.Warning("native: no receiver for " + objectName + "." + method);
-        }
+        var line = target + "(" + string.Join(", ", parts) + ")";
+        Calls.Add(line);
+        Log.Info("native: " + line);
     }
 }

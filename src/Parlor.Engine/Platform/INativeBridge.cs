@@ -1,14 +1,18 @@
 namespace Parlor.Engine.Platform;
 
 /// <summary>
-/// The seam through which the game reaches native services. A call names a class and method and passes string
-/// arguments; a reply, when there is one, is delivered to a named receiver method of a named object.
+/// The seam through which the game reaches native services: static and instance methods of named native classes
+/// with plain arguments, and intents built by the game. A desktop has none of these; its bridge logs each call and
+/// answers as a device without the feature would.
 /// </summary>
 public interface INativeBridge
 {
     /// <summary>Calls a native static method; returns its result as text, or null.</summary>
-    string? CallStatic(string className, string method, params string[] arguments);
+    string? CallStatic(string className, string method, params object[] arguments);
 
-    /// <summary>Registers the receiver of replies sent to the named object.</summary>
-    void SetReceiver(string objectName, Action<string, string> receiver);
+    /// <summary>Creates an instance of a native class and calls a method on it; returns its result as text, or null.</summary>
+    string? CallInstance(string className, string method, params object[] arguments);
+
+    /// <summary>Starts an intent the game built (sharing to one app).</summary>
+    void StartIntent(NativeIntent intent);
 }

@@ -74,4 +74,26 @@ public class ReactiveTests
         host.StepSeconds(2);
         Assert.InRange(at, 0.99, 1.05);
     }
+
+    private sealed class Box
+    {
+        public int Value;
+    }
+
+    [Fact]
+    public void EveryValueChangedEmitsAtOnceThenOncePerChangedFrame()
+    {
+        using var host = new HeadlessHost();
+        var box = new Box();
+        var seen = new List<int>();
+        using var sub = Observable.EveryValueChanged(box, b => b.Value).Subscribe(seen.Add);
+        Assert.Equal([0], seen);
+        box.Value = 1;
+        box.Value = 2;
+        host.Step();
+        host.Step();
+        box.Value = 3;
+        host.Step();
+        Assert.Equal([0, 2, 3], seen);
+    }
 }
