@@ -1,0 +1,30 @@
+using Parlor.Engine.Core;
+using R3;
+
+namespace Parlor.Engine.UI.Events;
+
+/// <summary>Streams of the pointer events an object receives (they complete when it is destroyed).</summary>
+public static class PointerObservables
+{
+    public static Observable<PointerEventData> OnPointerDownAsObservable(this Component component) => Trigger(component).OnPointerDownStream();
+
+    public static Observable<PointerEventData> OnPointerUpAsObservable(this Component component) => Trigger(component).OnPointerUpStream();
+
+    public static Observable<PointerEventData> OnPointerClickAsObservable(this Component component) => Trigger(component).OnPointerClickStream();
+
+    public static Observable<PointerEventData> OnPointerEnterAsObservable(this Component component) => Trigger(component).OnPointerEnterStream();
+
+    public static Observable<PointerEventData> OnPointerExitAsObservable(this Component component) => Trigger(component).OnPointerExitStream();
+
+    public static Observable<PointerEventData> OnBeginDragAsObservable(this Component component) => Trigger(component).OnBeginDragStream();
+
+    public static Observable<PointerEventData> OnDragAsObservable(this Component component) => Trigger(component).OnDragStream();
+
+    public static Observable<PointerEventData> OnEndDragAsObservable(this Component component) => Trigger(component).OnEndDragStream();
+
+    private static ObservablePointerTrigger Trigger(Component component)
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        return component.GetComponent<ObservablePointerTrigger>() ?? component.GameObject.AddComponent<ObservablePointerTrigger>();
+    }
+}
