@@ -284,7 +284,7 @@ public sealed class EventDispatcher : IEngineSystem
             }
         }
         data.PointerEnter = hit;
-        for (var i = next.Count - 1; i >= 0; i--)
+        for (var i = 0; i < next.Count; i++)
         {
             if (!_Hovered.Contains(next[i]))
             {

@@ -3,17 +3,17 @@ using R3;
 
 namespace Parlor.Engine.UI.Events;
 
-/// <summary>Turns the pointer events an object receives into streams (added on demand by the stream helpers).</summary>
-public sealed class ObservablePointerTrigger : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+/// <summary>
+/// Turns the press, click, enter and exit events an object receives into streams (added on demand). Drag streams
+/// live in <see cref="ObservableDragTrigger"/>, so watching a press does not make an object take drags from a list above it.
+/// </summary>
+public sealed class ObservablePointerTrigger : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
 {
     private Subject<PointerEventData>? _Down;
     private Subject<PointerEventData>? _Up;
     private Subject<PointerEventData>? _Click;
     private Subject<PointerEventData>? _Enter;
     private Subject<PointerEventData>? _Exit;
-    private Subject<PointerEventData>? _BeginDrag;
-    private Subject<PointerEventData>? _Drag;
-    private Subject<PointerEventData>? _EndDrag;
 
     public Observable<PointerEventData> OnPointerDownStream() => _Down ??= new Subject<PointerEventData>();
 
@@ -25,12 +25,6 @@ public sealed class ObservablePointerTrigger : Behaviour, IPointerDownHandler, I
 
     public Observable<PointerEventData> OnPointerExitStream() => _Exit ??= new Subject<PointerEventData>();
 
-    public Observable<PointerEventData> OnBeginDragStream() => _BeginDrag ??= new Subject<PointerEventData>();
-
-    public Observable<PointerEventData> OnDragStream() => _Drag ??= new Subject<PointerEventData>();
-
-    public Observable<PointerEventData> OnEndDragStream() => _EndDrag ??= new Subject<PointerEventData>();
-
     public void OnPointerDown(PointerEventData eventData) => _Down?.OnNext(eventData);
 
     public void OnPointerUp(PointerEventData eventData) => _Up?.OnNext(eventData);
@@ -41,12 +35,6 @@ public sealed class ObservablePointerTrigger : Behaviour, IPointerDownHandler, I
 
     public void OnPointerExit(PointerEventData eventData) => _Exit?.OnNext(eventData);
 
-    public void OnBeginDrag(PointerEventData eventData) => _BeginDrag?.OnNext(eventData);
-
-    public void OnDrag(PointerEventData eventData) => _Drag?.OnNext(eventData);
-
-    public void OnEndDrag(PointerEventData eventData) => _EndDrag?.OnNext(eventData);
-
     protected internal override void OnDestroy()
     {
         _Down?.OnCompleted();
@@ -54,8 +42,5 @@ public sealed class ObservablePointerTrigger : Behaviour, IPointerDownHandler, I
         _Click?.OnCompleted();
         _Enter?.OnCompleted();
         _Exit?.OnCompleted();
-        _BeginDrag?.OnCompleted();
-        _Drag?.OnCompleted();
-        _EndDrag?.OnCompleted();
     }
 }

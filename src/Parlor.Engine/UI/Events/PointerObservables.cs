@@ -16,11 +16,17 @@ public static class PointerObservables
 
     public static Observable<PointerEventData> OnPointerExitAsObservable(this Component component) => Trigger(component).OnPointerExitStream();
 
-    public static Observable<PointerEventData> OnBeginDragAsObservable(this Component component) => Trigger(component).OnBeginDragStream();
+    public static Observable<PointerEventData> OnBeginDragAsObservable(this Component component) => DragTrigger(component).OnBeginDragStream();
 
-    public static Observable<PointerEventData> OnDragAsObservable(this Component component) => Trigger(component).OnDragStream();
+    public static Observable<PointerEventData> OnDragAsObservable(this Component component) => DragTrigger(component).OnDragStream();
 
-    public static Observable<PointerEventData> OnEndDragAsObservable(this Component component) => Trigger(component).OnEndDragStream();
+    public static Observable<PointerEventData> OnEndDragAsObservable(this Component component) => DragTrigger(component).OnEndDragStream();
+
+    private static ObservableDragTrigger DragTrigger(Component component)
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        return component.GetComponent<ObservableDragTrigger>() ?? component.GameObject.AddComponent<ObservableDragTrigger>();
+    }
 
     private static ObservablePointerTrigger Trigger(Component component)
     {
