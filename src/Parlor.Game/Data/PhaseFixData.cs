@@ -29,8 +29,9 @@ public class PhaseFixData
     public void Reset()
     {
         CombinationIndex = -1;
-        IsColorReverse = GameRandom.Range(0, 2) == 1;
-        IsAnswerReverse = GameRandom.Range(0, 2) == 1;
+        // A draw of 0 means true.
+        IsColorReverse = GameRandom.Range(0, 2) == 0;
+        IsAnswerReverse = GameRandom.Range(0, 2) == 0;
         DecoCatchPosIndex = -1;
     }
 }

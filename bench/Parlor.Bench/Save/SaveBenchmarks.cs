@@ -1,0 +1,76 @@
+using BenchmarkDotNet.Attributes;
+using Parlor.App.Game;
+using Parlor.App.Manager;
+using Parlor.SaveStress;
+
+namespace Parlor.Bench.Save;
+
+/// <summary>
+/// One save and one load of a typical mid-game record tree: 40 stage records, a double stage under way, a full
+/// shop (six doubles, two singles) and ten unlocked skins.
+/// </summary>
+[MemoryDiagnoser]
+public class SaveBenchmarks
+{
+    private string _Directory = string.Empty;
+    private SaveManager _Save = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _Directory = Path.Combine(Path.GetTempPath(), "parlor-save-bench-" + Guid.NewGuid().ToString("N"));
+        _Save = SaveStressSupport.Create(_Directory);
+        _Save.OnCreate();
+        Fill(_Save);
+        _Save.Save();
+        _Save.Save();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => Directory.Delete(_Directory, recursive: true);
+
+    [Benchmark]
+    public void Save() => _Save.Save();
+
+    [Benchmark]
+    public void Load() => _Save.Load();
+
+    internal static void Fill(SaveManager save)
+    {
+        for (int no = 1; no <= 40; no++)
+        {
+            var stage = save.GetStageData(GameMode.Default, no);
+            stage.IsClear = no < 40;
+            stage.Analytics.IsMetricsStart = true;
+        }
+        save.GetStageData(GameMode.Default, 40).Phases =
+        [
+            new SaveManager.StageData.PhaseData { AnswerIndexs = Steps(120), PhaseFix = new(), MatchRate = 0.87f, DecoCatchCount = 3 },
+        ];
+        for (int i = 0; i < 8; i++)
+        {
+            var icecream = new SaveManager.IcecreamSaveData { ConeNo = i % 3, Star = 1 + i % 3, DecorationNo = i, DecoCatchPosIndexs = [0, 2, 5] };
+            for (int ball = 0; ball < (i < 6 ? 2 : 1); ball++)
+            {
+                icecream.Phases.Add(new SaveManager.IcecreamPhaseData { Colors = Steps(120), ColorIndexs = [3, 7], TextureNos = [1, 4] });
+            }
+            (i < 6 ? save.Game.Shop.Doubles : save.Game.Shop.Singles).Add(icecream);
+        }
+        for (int no = 1; no <= 10; no++)
+        {
+            save.Game.Skin.Unlocks.Add(new SaveManager.SkinUnlockData { Type = no % 2, No = no });
+        }
+        save.Game.Coin = 123456;
+        save.Game.Shop.OnlineSec = 812.25f;
+    }
+
+    private static List<int> Steps(int count)
+    {
+        var steps = new List<int>(count);
+        for (int i = 0; i < count; i++)
+        {
+            steps.Add(i % 7 < 4 ? 0 : 1);
+        }
+        return steps;
+    }
+}

@@ -1,0 +1,46 @@
+using Parlor.SaveStress;
+
+namespace Parlor.Bench.Save;
+
+/// <summary>The long fuzz and kill runs of the save pair: "save-fuzz [cases] [seed]", "save-kill [kills] [lanes] [seed]".</summary>
+public static class SaveStressCommands
+{
+    public static bool TryRun(string[] args, out int exitCode)
+    {
+        exitCode = 0;
+        if (args.Length == 0 || (args[0] != "save-fuzz" && args[0] != "save-kill"))
+        {
+            return false;
+        }
+        string directory = Path.Combine(Path.GetTempPath(), "parlor-" + args[0] + "-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            List<string> failures;
+            if (args[0] == "save-fuzz")
+            {
+                var report = SaveFuzz.Run(Number(args, 1, 100_000), Number(args, 2, 1), directory);
+                Console.WriteLine(report);
+                failures = report.Failures;
+            }
+            else
+            {
+                var report = SaveKillRun.Run(Number(args, 1, 5_000), Number(args, 2, Environment.ProcessorCount), Number(args, 3, 1), directory);
+                Console.WriteLine(report);
+                failures = report.Failures;
+            }
+            foreach (string failure in failures)
+            {
+                Console.WriteLine(failure);
+            }
+            exitCode = failures.Count == 0 ? 0 : 1;
+        }
+        finally
+        {
+            Directory.Delete(directory, recursive: true);
+        }
+        return true;
+    }
+
+    private static int Number(string[] args, int index, int fallback) =>
+        args.Length > index ? int.Parse(args[index], System.Globalization.CultureInfo.InvariantCulture) : fallback;
+}

@@ -1,0 +1,22 @@
+using Parlor.App.Game;
+using Parlor.Core;
+
+namespace Parlor.App.Manager;
+
+/// <summary>The one access point to the long-lived services.</summary>
+public static class Instance
+{
+    public static SaveManager? save => SaveManager.Instance;
+
+    public static GameController? game => Singleton<GameController>.Instance;
+
+    public static GameMode GameMode
+    {
+        get => GameController.GameMode;
+        set => GameController.GameMode = value;
+    }
+
+    public static ResourceManager? res => Singleton<ResourceManager>.Instance;
+
+    public static SceneManager? scene => Singleton<SceneManager>.Instance;
+}

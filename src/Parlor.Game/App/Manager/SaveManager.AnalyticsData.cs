@@ -1,0 +1,10 @@
+namespace Parlor.App.Manager;
+
+public partial class SaveManager
+{
+    /// <summary>Install-level analytics flags.</summary>
+    public class AnalyticsData
+    {
+        public bool IsSendAttributionEvent;
+    }
+}

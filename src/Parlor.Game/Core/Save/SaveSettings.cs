@@ -1,0 +1,71 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Parlor.Core.Save;
+
+/// <summary>
+/// The cipher key and IV of the save files. They come from the settings file shipped beside the game and may be
+/// replaced through the environment; files written with other values cannot be read. The values are never logged.
+/// </summary>
+public sealed class SaveSettings
+{
+    public const string RelativePath = "Resources/Settings/save.json";
+    public const string KeyVariable = "PARLOR_SAVE_KEY";
+    public const string IVVariable = "PARLOR_SAVE_IV";
+    public const int CipherBytes = 16;
+
+    public SaveSettings(string aesKey, string aesIV)
+    {
+        AesKey = Require(aesKey, "key");
+        AesIV = Require(aesIV, "IV");
+    }
+
+    public string AesKey { get; }
+
+    public string AesIV { get; }
+
+    /// <summary>
+    /// Reads the settings file under <paramref name="baseDirectory"/> (the application directory when null); a
+    /// non-empty environment variable wins over the file. <paramref name="environment"/> replaces the process
+    /// environment, so callers can test without touching it.
+    /// </summary>
+    public static SaveSettings FromConfiguration(string? baseDirectory = null, Func<string, string?>? environment = null)
+    {
+        environment ??= Environment.GetEnvironmentVariable;
+        string? key = environment(KeyVariable);
+        string? iv = environment(IVVariable);
+        if (string.IsNullOrEmpty(key) || string.IsNullOrEmpty(iv))
+        {
+            string path = Path.Combine(baseDirectory ?? AppContext.BaseDirectory, RelativePath);
+            using var document = JsonDocument.Parse(File.ReadAllBytes(path));
+            if (string.IsNullOrEmpty(key))
+            {
+                key = ReadString(document.RootElement, "AesKey");
+            }
+            if (string.IsNullOrEmpty(iv))
+            {
+                iv = ReadString(document.RootElement, "AesIV");
+            }
+        }
+        return new SaveSettings(key, iv);
+    }
+
+    private static string ReadString(JsonElement root, string name)
+    {
+        if (root.ValueKind == JsonValueKind.Object && root.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.String)
+        {
+            return value.GetString() ?? string.Empty;
+        }
+        return string.Empty;
+    }
+
+    private static string Require(string value, string what)
+    {
+        // The message names the setting, never its value.
+        if (value is null || Encoding.UTF8.GetByteCount(value) != CipherBytes)
+        {
+            throw new InvalidOperationException($"The save cipher {what} setting must be {CipherBytes} bytes of UTF-8.");
+        }
+        return value;
+    }
+}

@@ -1,0 +1,22 @@
+using System.Numerics;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Parlor.Data;
+
+/// <summary>A 3D vector as [x, y, z].</summary>
+public sealed class Vector3JsonConverter : JsonConverter<Vector3>
+{
+    public override Vector3 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    {
+        Span<float> v = stackalloc float[3];
+        FloatArrayJson.Read(ref reader, v, "vector");
+        return new Vector3(v[0], v[1], v[2]);
+    }
+
+    public override void Write(Utf8JsonWriter writer, Vector3 value, JsonSerializerOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(writer);
+        FloatArrayJson.Write(writer, [value.X, value.Y, value.Z]);
+    }
+}

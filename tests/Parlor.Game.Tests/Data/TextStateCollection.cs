@@ -1,0 +1,8 @@
+namespace Parlor.Game.Tests.Data;
+
+/// <summary>Tests that change the process-wide text table or app language run one at a time.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class TextStateCollection
+{
+    public const string Name = "Process-wide text state";
+}

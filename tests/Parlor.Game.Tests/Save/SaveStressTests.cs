@@ -1,0 +1,29 @@
+using Parlor.SaveStress;
+using Xunit.Abstractions;
+
+namespace Parlor.Game.Tests.Save;
+
+public class SaveStressTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void DamagedPairsNeverThrowAndNeverLoadTheDamage()
+    {
+        using var directory = new SaveTestDirectory();
+        var report = SaveFuzz.Run(cases: 3000, seed: 6, directory.Path);
+        output.WriteLine(report.ToString());
+        Assert.True(report.Failures.Count == 0, report + "\n" + string.Join("\n", report.Failures.Take(20)));
+        // The run must have reached all three outcomes, or it tested less than it claims.
+        Assert.True(report.Loaded > 0 && report.BackupLoaded > 0 && report.Defaults > 0, report.ToString());
+    }
+
+    [Fact]
+    public void AKilledSaverLeavesTheLastOrThePreviousSave()
+    {
+        using var directory = new SaveTestDirectory();
+        var report = SaveKillRun.Run(kills: 200, lanes: 4, seed: 6, directory.Path);
+        output.WriteLine(report.ToString());
+        Assert.True(report.Failures.Count == 0, report + "\n" + string.Join("\n", report.Failures.Take(20)));
+        Assert.Equal(200, report.Kills);
+        Assert.True(report.SavesCompleted > report.Kills, report.ToString());
+    }
+}

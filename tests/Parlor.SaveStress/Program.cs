@@ -1,0 +1,25 @@
+using Parlor.SaveStress;
+
+// Child mode of the kill run: load the save in the given directory, report the counter it holds, then save
+// ever-higher counters until killed, reporting each save once it has returned.
+if (args.Length == 2 && args[0] == "child")
+{
+    var save = SaveStressSupport.Create(args[1]);
+    save.OnCreate();
+    int counter = save.Game.StageDisplayNo;
+    var output = Console.Out;
+    output.WriteLine($"ready {counter}");
+    output.Flush();
+    while (true)
+    {
+        counter++;
+        save.Game.StageDisplayNo = counter;
+        save.Game.Coin = counter;
+        save.Save();
+        output.WriteLine(counter);
+        output.Flush();
+    }
+}
+
+Console.Error.WriteLine("usage: Parlor.SaveStress child DIR");
+return 2;
