@@ -51,7 +51,7 @@ public sealed partial class GameController
             GameMode, StageNoDisplay, StageNo, PhaseIndex));
 
         SetupGround();
-        SceneFog.Color = PhaseData.FogColor;
+        RenderSettings.Current.FogColor = PhaseData.FogColor;
 
         // The save waits one frame so it captures what every other observer of Complete writes in that frame.
         OnCompletedObservable().DelayFrame(1).Subscribe(_ => Save.Save()).AddTo(this);
