@@ -1,3 +1,4 @@
+using Parlor.Engine.Rendering;
 using System.Numerics;
 using Parlor.Engine.Core;
 using Parlor.Engine.UI.Events;
@@ -82,7 +83,7 @@ public sealed class Canvas : Behaviour
             min = Vector2.Min(min, screen);
             max = Vector2.Max(max, screen);
         }
-        return Rect.MinMax(min, max);
+        return RectMath.FromMinMax(min, max);
     }
 
     private void PlaceRoot(RectTransform root)

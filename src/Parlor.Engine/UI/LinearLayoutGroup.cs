@@ -1,3 +1,5 @@
+using Parlor.Engine.Rendering;
+
 namespace Parlor.Engine.UI;
 
 /// <summary>A row or column of children with spacing, optional control of their sizes and forced expansion.</summary>

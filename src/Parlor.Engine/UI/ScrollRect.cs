@@ -1,3 +1,4 @@
+using Parlor.Engine.Rendering;
 using System.Numerics;
 using Parlor.Engine.Core;
 using Parlor.Engine.UI.Events;
@@ -307,8 +308,8 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
         {
             return offset;
         }
-        var min = _ContentBounds.Min;
-        var max = _ContentBounds.Max;
+        var min = _ContentBounds.Position;
+        var max = _ContentBounds.MaxCorner();
         if (Horizontal)
         {
             min.X += delta.X;
@@ -344,8 +345,8 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
         var contentSize = Axis(_ContentBounds.Size, axis);
         var viewSize = Axis(_ViewBounds.Size, axis);
         var hidden = contentSize - viewSize;
-        var contentMin = Axis(_ContentBounds.Min, axis);
-        var viewMin = Axis(_ViewBounds.Min, axis);
+        var contentMin = Axis(_ContentBounds.Position, axis);
+        var viewMin = Axis(_ViewBounds.Position, axis);
         if (hidden <= 0f)
         {
             return viewMin > contentMin ? 1f : 0f;
@@ -361,8 +362,8 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
         }
         UpdateBounds();
         var hidden = Axis(_ContentBounds.Size, axis) - Axis(_ViewBounds.Size, axis);
-        var wantedMin = Axis(_ViewBounds.Min, axis) - (value * hidden);
-        var shift = wantedMin - Axis(_ContentBounds.Min, axis);
+        var wantedMin = Axis(_ViewBounds.Position, axis) - (value * hidden);
+        var shift = wantedMin - Axis(_ContentBounds.Position, axis);
         var position = Content.AnchoredPosition;
         SetAxis(ref position, axis, Axis(position, axis) + shift);
         if (position != Content.AnchoredPosition)

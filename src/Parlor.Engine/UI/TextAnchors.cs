@@ -1,3 +1,4 @@
+using Parlor.Engine.Rendering;
 using System.Numerics;
 
 namespace Parlor.Engine.UI;

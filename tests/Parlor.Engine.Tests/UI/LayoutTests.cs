@@ -1,3 +1,4 @@
+using Parlor.Engine.Rendering;
 using System.Numerics;
 using Parlor.Engine.Core;
 using Parlor.Engine.Headless;

@@ -1,3 +1,5 @@
+using Parlor.Engine.Rendering;
+
 namespace Parlor.Engine.UI.Drawing;
 
 /// <summary>The kind of a recorded drawing call.</summary>

@@ -1,3 +1,4 @@
+using Parlor.Engine.Rendering;
 using System.Numerics;
 using Parlor.Engine.Core;
 using Parlor.Engine.Loop;
@@ -122,8 +123,8 @@ public sealed class DebugGui : IEngineSystem
     /// <summary>A GUI rectangle (top-left origin) to screen pixels (bottom-left origin).</summary>
     public Rect ToScreen(Rect rect)
     {
-        var a = Vector2.Transform(rect.Min, Matrix);
-        var b = Vector2.Transform(rect.Max, Matrix);
+        var a = Vector2.Transform(rect.Position, Matrix);
+        var b = Vector2.Transform(rect.MaxCorner(), Matrix);
         var min = Vector2.Min(a, b);
         var max = Vector2.Max(a, b);
         return new Rect(min.X, _Screen.Y - max.Y, max.X - min.X, max.Y - min.Y);

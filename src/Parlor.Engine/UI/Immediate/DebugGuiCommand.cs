@@ -1,4 +1,5 @@
 using Parlor.Engine.Core;
+using Parlor.Engine.Rendering;
 
 namespace Parlor.Engine.UI.Immediate;
 
