@@ -1,0 +1,173 @@
+using Parlor.Engine.Rendering;
+using System.Numerics;
+using Parlor.Engine.Core;
+using Parlor.Engine.UI.Events;
+
+namespace Parlor.Engine.UI;
+
+/// <summary>
+/// The root of a UI tree. An overlay canvas lives in screen pixels (its root sits at the screen centre, scaled by
+/// the scale factor); a camera canvas lies on a plane at <see cref="PlaneDistance"/> in front of its camera, sized
+/// to fill the view. Canvases draw after the cameras, by camera depth then <see cref="SortingOrder"/>.
+/// </summary>
+public sealed class Canvas : Behaviour
+{
+    internal readonly List<Graphic> Graphics = new(32);
+    private readonly Vector3[] _Corners = new Vector3[4];
+    private CanvasRegistry? _Registry;
+
+    public RenderMode RenderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
+
+    /// <summary>The camera of a <see cref="RenderMode.ScreenSpaceCamera"/> canvas (without one it acts as an overlay).</summary>
+    public IUiCamera? WorldCamera { get; set; }
+
+    /// <summary>The distance of the canvas plane in front of its camera.</summary>
+    public float PlaneDistance { get; set; } = 100f;
+
+    /// <summary>Order among canvases: higher draws later, on top, and is hit first.</summary>
+    public int SortingOrder { get; set; }
+
+    /// <summary>The factor from canvas units to screen pixels (from a <see cref="CanvasScaler"/> on the same object).</summary>
+    public float ScaleFactor { get; private set; } = 1f;
+
+    /// <summary>The screen size in pixels used by the last layout.</summary>
+    public Vector2 ScreenSize { get; private set; }
+
+    /// <summary>The canvas size in canvas units (the screen divided by the scale factor).</summary>
+    public Vector2 Size => ScaleFactor > 0f ? ScreenSize / ScaleFactor : ScreenSize;
+
+    /// <summary>The camera that sees the canvas, or null for overlay drawing.</summary>
+    public IUiCamera? EventCamera => RenderMode == RenderMode.ScreenSpaceCamera ? WorldCamera : null;
+
+    /// <summary>The canvas's own rectangle.</summary>
+    public RectTransform RectTransform => GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
+
+    /// <summary>Graphics in draw order (parents before children, siblings in order), as of the last layout.</summary>
+    public IReadOnlyList<Graphic> GraphicsInDrawOrder => Graphics;
+
+    internal long Sequence { get; set; }
+
+    internal int SceneOrder { get; set; }
+
+    /// <summary>Lays out the whole tree: places the root for the screen, sizes fitted elements, runs layout groups, moves every element and lists the graphics.</summary>
+    public void UpdateLayout()
+    {
+        var host = GameObject.Loop.Host;
+        UpdateLayout(new Vector2(host.ScreenWidth, host.ScreenHeight));
+    }
+
+    /// <summary>Lays out the tree for a given screen size in pixels.</summary>
+    public void UpdateLayout(Vector2 screenSize)
+    {
+        ScreenSize = screenSize;
+        var scaler = GetComponent<CanvasScaler>();
+        ScaleFactor = scaler is not null && scaler.Enabled ? scaler.ScaleFactorFor(screenSize) : 1f;
+        var root = RectTransform;
+        root.RootSize = Size;
+        PlaceRoot(root);
+        Graphics.Clear();
+        LayoutTree(Transform);
+    }
+
+    /// <summary>An element's bounds in screen pixels (origin bottom-left).</summary>
+    public Rect ScreenRectOf(RectTransform rect)
+    {
+        ArgumentNullException.ThrowIfNull(rect);
+        rect.GetWorldCorners(_Corners);
+        var camera = EventCamera;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var corner in _Corners)
+        {
+            var screen = RectTransformUtility.WorldToScreenPoint(camera, corner);
+            min = Vector2.Min(min, screen);
+            max = Vector2.Max(max, screen);
+        }
+        return RectMath.FromMinMax(min, max);
+    }
+
+    private void PlaceRoot(RectTransform root)
+    {
+        var camera = EventCamera;
+        if (camera is null)
+        {
+            Transform.Rotation = Quaternion.Identity;
+            Transform.Position = new Vector3(ScreenSize * 0.5f, 0f);
+            Transform.LocalScale = new Vector3(ScaleFactor, ScaleFactor, 1f);
+            return;
+        }
+        var cameraTransform = camera.Transform;
+        var forward = cameraTransform.Forward;
+        var planePoint = cameraTransform.Position + (forward * PlaneDistance);
+        // Measure how many world units one screen pixel spans on the plane: from the centre to the top edge.
+        var centre = RayOnPlane(camera, ScreenSize * 0.5f, planePoint, forward);
+        var top = RayOnPlane(camera, new Vector2(ScreenSize.X * 0.5f, ScreenSize.Y), planePoint, forward);
+        var worldPerPixel = ScreenSize.Y > 0f ? Vector3.Distance(centre, top) / (ScreenSize.Y * 0.5f) : 1f;
+        var scale = ScaleFactor * worldPerPixel;
+        Transform.Rotation = cameraTransform.Rotation;
+        Transform.Position = centre;
+        Transform.LocalScale = new Vector3(scale, scale, scale);
+        _ = root;
+    }
+
+    private static Vector3 RayOnPlane(IUiCamera camera, Vector2 screen, Vector3 planePoint, Vector3 normal)
+    {
+        camera.ScreenPointToRay(screen, out var origin, out var direction);
+        var denominator = Vector3.Dot(direction, normal);
+        if (MathF.Abs(denominator) < 1e-9f)
+        {
+            return planePoint;
+        }
+        var t = Vector3.Dot(planePoint - origin, normal) / denominator;
+        return origin + (direction * t);
+    }
+
+    private void LayoutTree(Transform node)
+    {
+        var element = node.GameObject.GetComponent<RectTransform>();
+        var graphic = node.GameObject.GetComponent<Graphic>();
+        if (graphic is not null && graphic.IsActiveAndEnabled)
+        {
+            Graphics.Add(graphic);
+        }
+        var children = node.Children;
+        // Fitted children take their size first, so a layout group here can arrange them by it.
+        for (var i = 0; i < children.Count; i++)
+        {
+            var fitter = children[i].GameObject.GetComponent<ContentSizeFitter>();
+            if (fitter is not null && fitter.IsActiveAndEnabled)
+            {
+                fitter.Fit();
+            }
+        }
+        var group = node.GameObject.GetComponent<LayoutGroup>();
+        if (element is not null && group is not null && group.IsActiveAndEnabled)
+        {
+            group.Arrange(element);
+        }
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (!child.GameObject.ActiveSelf)
+            {
+                continue;
+            }
+            child.GameObject.GetComponent<RectTransform>()?.ApplyToTransform();
+            LayoutTree(child);
+        }
+    }
+
+    protected internal override void Awake()
+    {
+        _ = RectTransform;
+    }
+
+    protected internal override void OnEnable()
+    {
+        _Registry = CanvasRegistry.Of(GameObject.Loop);
+        _Registry.Add(this);
+        EventDispatcher.Of(GameObject.Loop);
+    }
+
+    protected internal override void OnDisable() => _Registry?.Remove(this);
+}

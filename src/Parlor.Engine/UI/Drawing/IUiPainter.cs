@@ -1,0 +1,32 @@
+using Parlor.Engine.Core;
+using Parlor.Engine.Rendering;
+
+namespace Parlor.Engine.UI.Drawing;
+
+/// <summary>
+/// The 2D drawing a canvas needs from a backend. Rectangles are in screen pixels with the origin bottom-left;
+/// texture coordinates are fractions with the origin bottom-left.
+/// </summary>
+public interface IUiPainter
+{
+    /// <summary>A solid rectangle.</summary>
+    void DrawRect(Rect destination, Color color);
+
+    /// <summary>A part of a texture (UV fractions) stretched over a rectangle, tinted.</summary>
+    void DrawTexture(Texture texture, Rect sourceUv, Rect destination, Color color);
+
+    /// <summary>A nine-slice sprite: corners kept (times the scale), edges and centre stretched.</summary>
+    void DrawSliced(Sprite sprite, Rect destination, Color color, bool fillCenter, float borderScale);
+
+    /// <summary>A partly revealed sprite.</summary>
+    void DrawFilled(Sprite sprite, Rect destination, Color color, FillMethod method, float amount, int origin, bool clockwise);
+
+    /// <summary>A text placed in a rectangle by its alignment.</summary>
+    void DrawText(string text, Font? font, float fontSize, Rect destination, TextAnchor alignment, Color color);
+
+    /// <summary>Clips what follows to a rectangle (intersected with the current clip).</summary>
+    void PushClip(Rect rect);
+
+    /// <summary>Ends the latest clip.</summary>
+    void PopClip();
+}

@@ -1,0 +1,7 @@
+namespace Parlor.Engine.UI.Events;
+
+/// <summary>Receives a call when the pointer leaves the object.</summary>
+public interface IPointerExitHandler : IEventSystemHandler
+{
+    void OnPointerExit(PointerEventData eventData);
+}

@@ -1,0 +1,211 @@
+using Parlor.Engine.Rendering;
+using System.Numerics;
+using Parlor.Engine.Core;
+
+namespace Parlor.Engine.UI;
+
+/// <summary>
+/// The rectangle of a UI element, laid out inside its parent's rectangle by anchors, pivot, anchored position and
+/// size delta. It drives the X and Y of the object's local position (the pivot point in the parent's space); the
+/// transform's scale and rotation still apply. A canvas sets the rectangle of its own root.
+/// </summary>
+public sealed class RectTransform : Behaviour
+{
+    private Vector2 _AnchorMin = new(0.5f, 0.5f);
+    private Vector2 _AnchorMax = new(0.5f, 0.5f);
+    private Vector2 _Pivot = new(0.5f, 0.5f);
+    private Vector2 _AnchoredPosition;
+    private Vector2 _SizeDelta = new(100f, 100f);
+
+    /// <summary>Set by a canvas on its root: the rectangle size in canvas units.</summary>
+    internal Vector2? RootSize { get; set; }
+
+    public Vector2 AnchorMin
+    {
+        get => _AnchorMin;
+        set
+        {
+            _AnchorMin = value;
+            ApplyToTransform();
+        }
+    }
+
+    public Vector2 AnchorMax
+    {
+        get => _AnchorMax;
+        set
+        {
+            _AnchorMax = value;
+            ApplyToTransform();
+        }
+    }
+
+    public Vector2 Pivot
+    {
+        get => _Pivot;
+        set
+        {
+            _Pivot = value;
+            ApplyToTransform();
+        }
+    }
+
+    /// <summary>The pivot's offset from the anchor reference point.</summary>
+    public Vector2 AnchoredPosition
+    {
+        get => _AnchoredPosition;
+        set
+        {
+            _AnchoredPosition = value;
+            ApplyToTransform();
+        }
+    }
+
+    /// <summary>The size beyond the span of the anchors (the plain size when both anchors coincide).</summary>
+    public Vector2 SizeDelta
+    {
+        get => _SizeDelta;
+        set
+        {
+            _SizeDelta = value;
+            ApplyToTransform();
+        }
+    }
+
+    /// <summary>The lower-left corner's offset from the lower-left anchor.</summary>
+    public Vector2 OffsetMin
+    {
+        get => _AnchoredPosition - (_SizeDelta * _Pivot);
+        set
+        {
+            var offsetMax = OffsetMax;
+            SetOffsets(value, offsetMax);
+        }
+    }
+
+    /// <summary>The upper-right corner's offset from the upper-right anchor.</summary>
+    public Vector2 OffsetMax
+    {
+        get => _AnchoredPosition + (_SizeDelta * (Vector2.One - _Pivot));
+        set
+        {
+            var offsetMin = OffsetMin;
+            SetOffsets(offsetMin, value);
+        }
+    }
+
+    /// <summary>The parent element, or null at the top of a UI tree.</summary>
+    public RectTransform? Parent => Transform.Parent?.GameObject.GetComponent<RectTransform>();
+
+    /// <summary>The parent's rectangle in its own local space (empty when there is no parent element).</summary>
+    public Rect ParentRect => Parent?.Rect ?? default;
+
+    /// <summary>This element's rectangle in the parent's local space.</summary>
+    public Rect RectInParent
+    {
+        get
+        {
+            if (RootSize is { } root)
+            {
+                return RectLayout.LocalRect(root, _Pivot);
+            }
+            return RectLayout.ChildRect(ParentRect, _AnchorMin, _AnchorMax, _Pivot, _AnchoredPosition, _SizeDelta);
+        }
+    }
+
+    /// <summary>The rectangle in local space: the pivot is the origin.</summary>
+    public Rect Rect => RectLayout.LocalRect(Size, _Pivot);
+
+    /// <summary>The laid-out size.</summary>
+    public Vector2 Size => RootSize ?? RectInParent.Size;
+
+    /// <summary>Sets anchors, pivot, position and size in one go.</summary>
+    public void Set(Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 anchoredPosition, Vector2 sizeDelta)
+    {
+        _AnchorMin = anchorMin;
+        _AnchorMax = anchorMax;
+        _Pivot = pivot;
+        _AnchoredPosition = anchoredPosition;
+        _SizeDelta = sizeDelta;
+        ApplyToTransform();
+    }
+
+    /// <summary>Stretches the element over its whole parent (with optional insets).</summary>
+    public void Stretch(float left = 0f, float bottom = 0f, float right = 0f, float top = 0f)
+    {
+        _AnchorMin = Vector2.Zero;
+        _AnchorMax = Vector2.One;
+        SetOffsets(new Vector2(left, bottom), new Vector2(-right, -top));
+    }
+
+    /// <summary>Moves and sizes the element to a rectangle in the parent's local space, keeping its anchors and pivot.</summary>
+    public void SetRectInParent(Rect target)
+    {
+        (_AnchoredPosition, _SizeDelta) = RectLayout.Place(ParentRect, _AnchorMin, _AnchorMax, _Pivot, target);
+        ApplyToTransform();
+    }
+
+    /// <summary>Sets the width (axis 0) or height (axis 1) whatever the anchors.</summary>
+    public void SetSizeWithCurrentAnchors(int axis, float size)
+    {
+        var parent = ParentRect.Size;
+        var span = (_AnchorMax - _AnchorMin) * parent;
+        var delta = _SizeDelta;
+        if (axis == 0)
+        {
+            delta.X = size - span.X;
+        }
+        else
+        {
+            delta.Y = size - span.Y;
+        }
+        SizeDelta = delta;
+    }
+
+    /// <summary>The four corners in world space: lower-left, upper-left, upper-right, lower-right.</summary>
+    public void GetWorldCorners(Span<Vector3> corners)
+    {
+        var rect = Rect;
+        var m = Transform.LocalToWorldMatrix;
+        corners[0] = Vector3.Transform(new Vector3(rect.XMin, rect.YMin, 0f), m);
+        corners[1] = Vector3.Transform(new Vector3(rect.XMin, rect.YMax, 0f), m);
+        corners[2] = Vector3.Transform(new Vector3(rect.XMax, rect.YMax, 0f), m);
+        corners[3] = Vector3.Transform(new Vector3(rect.XMax, rect.YMin, 0f), m);
+    }
+
+    /// <summary>The canvas this element belongs to (the nearest one above it).</summary>
+    public Canvas? Canvas => GetComponentInParent<Canvas>();
+
+    /// <summary>A screen point (origin bottom-left) to this element's local space, through its canvas's camera.</summary>
+    public bool ScreenToLocal(Vector2 screen, out Vector2 local) => RectTransformUtility.ScreenPointToLocalPointInRectangle(this, screen, Canvas?.EventCamera, out local);
+
+    /// <summary>A screen point to the world point on this element's plane, through its canvas's camera.</summary>
+    public bool ScreenToWorld(Vector2 screen, out Vector3 world) => RectTransformUtility.ScreenPointToWorldPointInRectangle(this, screen, Canvas?.EventCamera, out world);
+
+    /// <summary>Whether a screen point falls inside the rectangle.</summary>
+    public bool ContainsScreenPoint(Vector2 screen) => ScreenToLocal(screen, out var local) && Rect.Contains(local);
+
+    /// <summary>Puts the pivot point at the transform's local X and Y (Z is kept).</summary>
+    internal void ApplyToTransform()
+    {
+        if (!IsAttached || RootSize is not null)
+        {
+            return;
+        }
+        var pivotPoint = RectInParent.PointAt(_Pivot);
+        var local = Transform.LocalPosition;
+        if (local.X != pivotPoint.X || local.Y != pivotPoint.Y)
+        {
+            Transform.LocalPosition = new Vector3(pivotPoint.X, pivotPoint.Y, local.Z);
+        }
+    }
+
+    private void SetOffsets(Vector2 offsetMin, Vector2 offsetMax)
+    {
+        _SizeDelta = offsetMax - offsetMin;
+        _AnchoredPosition = offsetMin + (_SizeDelta * _Pivot);
+        ApplyToTransform();
+    }
+
+    protected internal override void Awake() => ApplyToTransform();
+}

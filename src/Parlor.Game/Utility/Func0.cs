@@ -1,0 +1,4 @@
+namespace Parlor;
+
+/// <summary>A callback with a result and no arguments.</summary>
+public delegate TR Func<out TR>();

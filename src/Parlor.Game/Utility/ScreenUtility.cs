@@ -1,0 +1,77 @@
+using Parlor.Engine.Loop;
+
+namespace Parlor.Utility;
+
+/// <summary>
+/// Screen metrics relative to the 640 × 1136 reference layout. W and H are the host's screen size in pixels;
+/// conversions to int truncate toward zero.
+/// </summary>
+public static class ScreenUtility
+{
+    public const float ReferenceWidth = 640f;
+    public const float ReferenceHeight = 1136f;
+
+    private static float? _Density;
+    private static float? _ScreenScale;
+    private static float? _SafeAreaMarginHeader;
+    private static float? _SafeAreaMarginFooter;
+
+    private static float W => EngineLoop.Current.Host.ScreenWidth;
+
+    private static float H => EngineLoop.Current.Host.ScreenHeight;
+
+    /// <summary>The top margin kept clear of the notch, in device pixels (44 × density unless set).</summary>
+    public static float SafeAreaMarginHeader
+    {
+        get => _SafeAreaMarginHeader ??= 44f * GetDensity();
+        set => _SafeAreaMarginHeader = value;
+    }
+
+    /// <summary>The bottom margin kept clear of the home indicator, in device pixels (34 × density unless set).</summary>
+    public static float SafeAreaMarginFooter
+    {
+        get => _SafeAreaMarginFooter ??= 34f * GetDensity();
+        set => _SafeAreaMarginFooter = value;
+    }
+
+    /// <summary>A reference-layout width on this screen.</summary>
+    public static int ScalingWidth(float w) => (int)(W / ReferenceWidth * w);
+
+    /// <summary>A screen width in reference-layout pixels.</summary>
+    public static int ScalingWidth2(float w) => (int)(ReferenceWidth / W * w);
+
+    /// <summary>A reference-layout height on this screen.</summary>
+    public static int ScalingHeight(float h) => (int)(H / ReferenceHeight * h);
+
+    public static int GetNativeWidth() => (int)(W / GetDensity());
+
+    public static int GetNativeHeight() => (int)(H / GetDensity());
+
+    /// <summary>How much wider than the reference the screen's aspect is.</summary>
+    public static float ScalingAspect() => W / H / (ReferenceWidth / ReferenceHeight);
+
+    /// <summary>How much taller than the reference the screen's aspect is.</summary>
+    public static float ScalingAspect2() => ReferenceWidth / ReferenceHeight / (W / H);
+
+    /// <summary>The host's density, asked once.</summary>
+    public static float GetDensity() => _Density ??= Parlor.Plugins.Plugins.GetDensity();
+
+    /// <summary>The host's screen scale, asked once.</summary>
+    public static float GetScreenScale() => _ScreenScale ??= Parlor.Plugins.Plugins.GetScreenScale();
+
+    public static bool IsIphone4() => W == 640f && H == 960f;
+
+    public static bool IsIphone5() => W == 640f && H == 1136f;
+
+    /// <summary>A tall screen: at most half as wide as high.</summary>
+    public static bool IsVerticallyLong() => W / H <= 0.5f;
+
+    /// <summary>Forgets the cached host answers (a new host, or tests).</summary>
+    public static void ClearCache()
+    {
+        _Density = null;
+        _ScreenScale = null;
+        _SafeAreaMarginHeader = null;
+        _SafeAreaMarginFooter = null;
+    }
+}
