@@ -1,0 +1,35 @@
+using Parlor.Engine.Core;
+
+namespace Parlor.App.Pooler;
+
+/// <summary>A pool of components of one template: new instances go under a parent; a rented one is active, a stored one inactive.</summary>
+public class Pool<T> : ObjectPool<T> where T : Component
+{
+    public readonly Prefab _Prefab;
+    public readonly Transform? _ParenTransform;
+
+    public Pool(Transform? parent, Prefab prefab)
+    {
+        _Prefab = prefab ?? throw new ArgumentNullException(nameof(prefab));
+        _ParenTransform = parent;
+    }
+
+    protected override T CreateInstance()
+    {
+        var root = EngineObject.Instantiate(_Prefab, _ParenTransform);
+        return root.GetComponent<T>()
+            ?? throw new InvalidOperationException("template '" + _Prefab.Name + "' has no " + typeof(T).Name);
+    }
+
+    protected override void OnBeforeRent(T instance) => instance.GameObject.SetActive(true);
+
+    protected override void OnBeforeReturn(T instance) => instance.GameObject.SetActive(false);
+
+    protected override void OnClear(T instance)
+    {
+        if (!instance.IsDestroyed)
+        {
+            EngineObject.Destroy(instance.GameObject);
+        }
+    }
+}
