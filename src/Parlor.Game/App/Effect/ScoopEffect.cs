@@ -1,0 +1,78 @@
+using System.Numerics;
+using Parlor.App.Pooler;
+using Parlor.Engine.Core;
+using Parlor.Engine.Loop;
+using Parlor.Engine.Reactive;
+using Parlor.Engine.Rendering;
+using Parlor.Engine.Tweening;
+using R3;
+
+namespace Parlor.App.Effect;
+
+/// <summary>
+/// One pooled splash: on each activation it appears near the scooped spot in the ground's colour, at a random size,
+/// flies to its target and hands itself back to its pool. The flight is eased here rather than through a tween so
+/// that a splash every few frames creates no garbage.
+/// </summary>
+public sealed class ScoopEffect : Behaviour
+{
+    public SpriteRenderer? _Renderer;
+    public float _MoveSec = 0.5f;
+    public float _SizeMin = 0.5f;
+    public float _SizeMax = 1f;
+    public Vector3 _OffsetMin;
+    public Vector3 _OffsetMax;
+
+    private IHolder? _Holder;
+    private Vector3 _From;
+    private Vector3 _To;
+    private float _Elapsed;
+    private bool _IsMoving;
+
+    /// <summary>Whether a flight is under way.</summary>
+    public bool IsMoving => _IsMoving;
+
+    protected override void Awake()
+    {
+        _Holder = GetComponent<IHolder>();
+        _Holder?.ActivateObservable().Subscribe(this, static (p, e) => e.OnActivate(p)).AddTo(this);
+    }
+
+    protected override void Update()
+    {
+        if (!_IsMoving)
+        {
+            return;
+        }
+        _Elapsed += Time.DeltaTime;
+        var t = _MoveSec <= 0f ? 1f : MathF.Min(_Elapsed / _MoveSec, 1f);
+        Transform.Position = Vector3.Lerp(_From, _To, Easing.Evaluate(Ease.OutQuad, t));
+        if (t >= 1f)
+        {
+            _IsMoving = false;
+            _Holder?.Finish();
+        }
+    }
+
+    private void OnActivate(Param param)
+    {
+        if (param.Asset is not ScoopEffectParam effect)
+        {
+            return;
+        }
+        var offset = new Vector3(
+            GameRandom.Range(_OffsetMin.X, _OffsetMax.X),
+            GameRandom.Range(_OffsetMin.Y, _OffsetMax.Y),
+            GameRandom.Range(_OffsetMin.Z, _OffsetMax.Z));
+        _From = param.WorldPos + offset;
+        Transform.Position = _From;
+        if (_Renderer is not null)
+        {
+            _Renderer.Color = effect.Color;
+        }
+        Transform.LocalScale = new Vector3(GameRandom.Range(_SizeMin, _SizeMax));
+        _To = effect.Target is not null ? effect.Target.Position : _From;
+        _Elapsed = 0f;
+        _IsMoving = true;
+    }
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Parlor.Engine.Core;
+using Parlor.Engine.Rendering;
+
+namespace Parlor.Content.Meshes.Skins;
+
+/// <summary>
+/// The disher model: a rounded cup at the origin whose open blade faces +Z (the direction of travel), and a handle
+/// rising backwards from it, topped by the skin's ornament.
+/// </summary>
+public static class DisherModel
+{
+    /// <summary>Radius of the cup.</summary>
+    public const float CupRadius = 0.42f;
+
+    /// <summary>The designs by skin number.</summary>
+    public static readonly DisherDesign[] Designs =
+    [
+        new("classic", Rgb(0.82f, 0.84f, 0.88f), Rgb(0.20f, 0.22f, 0.26f), Rgb(0.60f, 0.62f, 0.66f), false, DisherOrnament.None),
+        new("pastel", Rgb(0.93f, 0.86f, 0.95f), Rgb(0.62f, 0.85f, 0.90f), Rgb(1.00f, 0.75f, 0.85f), true, DisherOrnament.Knob),
+        new("gold", Rgb(0.95f, 0.78f, 0.25f), Rgb(0.80f, 0.60f, 0.15f), Rgb(1.00f, 0.90f, 0.50f), false, DisherOrnament.Knob),
+        new("wooden", Rgb(0.82f, 0.84f, 0.88f), Rgb(0.55f, 0.36f, 0.20f), Rgb(0.40f, 0.25f, 0.12f), true, DisherOrnament.None),
+        new("candy", Rgb(1.00f, 0.55f, 0.70f), Rgb(1.00f, 1.00f, 1.00f), Rgb(0.95f, 0.25f, 0.35f), true, DisherOrnament.Knob),
+        new("mint", Rgb(0.70f, 0.95f, 0.85f), Rgb(0.35f, 0.75f, 0.60f), Rgb(0.35f, 0.22f, 0.15f), false, DisherOrnament.Knob),
+        new("chrome", Rgb(0.92f, 0.94f, 0.97f), Rgb(0.70f, 0.73f, 0.78f), Rgb(0.45f, 0.50f, 0.58f), true, DisherOrnament.None),
+        new("rainbow", Rgb(0.95f, 0.35f, 0.35f), Rgb(0.35f, 0.60f, 0.95f), Rgb(0.98f, 0.85f, 0.30f), true, DisherOrnament.Star),
+        new("star", Rgb(0.98f, 0.88f, 0.35f), Rgb(0.25f, 0.25f, 0.55f), Rgb(1.00f, 0.95f, 0.55f), false, DisherOrnament.Star),
+        new("panda", Rgb(0.96f, 0.96f, 0.96f), Rgb(0.12f, 0.12f, 0.12f), Rgb(0.12f, 0.12f, 0.12f), true, DisherOrnament.Ears),
+        new("rocket", Rgb(0.85f, 0.87f, 0.92f), Rgb(0.90f, 0.25f, 0.20f), Rgb(0.30f, 0.45f, 0.85f), true, DisherOrnament.Fins),
+        new("crown", Rgb(0.98f, 0.82f, 0.30f), Rgb(0.55f, 0.15f, 0.45f), Rgb(0.98f, 0.82f, 0.30f), false, DisherOrnament.Crown),
+    ];
+
+    /// <summary>The design of a skin number, or null when there is none.</summary>
+    public static DisherDesign? Design(int no) => no >= 0 && no < Designs.Length ? Designs[no] : null;
+
+    public static Mesh Build(DisherDesign design)
+    {
+        ArgumentNullException.ThrowIfNull(design);
+        var shape = new ShapeBuilder();
+        // The cup: a bowl opening forward, its rim the blade.
+        var bowl = new Vector2[7];
+        for (var i = 0; i < bowl.Length; i++)
+        {
+            var t = MathF.PI * 0.5f * i / (bowl.Length - 1);
+            bowl[i] = new Vector2(CupRadius * MathF.Sin(t), -CupRadius * MathF.Cos(t));
+        }
+        var cup = design.Cup;
+        shape.Lathe(Vector3.Zero, bowl, 20, (r, _) => r == 6 ? design.Accent : cup);
+        // The handle rises backwards from the back of the cup.
+        var neck = new Vector3(0f, 0.05f, -CupRadius * 0.9f);
+        const float pitch = -40f;
+        var along = Vector3.Normalize(new Vector3(0f, MathF.Sin(40f * MathF.PI / 180f), -MathF.Cos(40f * MathF.PI / 180f)));
+        var handleCentre = neck + (along * 0.55f);
+        if (design.RoundHandle)
+        {
+            Span<Vector2> grip = [new(0.07f, -0.55f), new(0.09f, -0.45f), new(0.1f, 0.4f), new(0.08f, 0.55f)];
+            var tilted = new ShapeBuilder();
+            tilted.Lathe(Vector3.Zero, grip, 10, (_, _) => design.Handle, closeTop: true, closeBottom: true);
+            shape.Append(tilted, handleCentre, Quaternion.CreateFromAxisAngle(Vector3.UnitX, (90f + pitch) * MathF.PI / 180f));
+        }
+        else
+        {
+            shape.Box(handleCentre, new Vector3(0.16f, 0.1f, 1.1f), design.Handle, pitch);
+        }
+        var top = neck + (along * 1.12f);
+        switch (design.Ornament)
+        {
+            case DisherOrnament.Knob:
+                shape.Sphere(top, new Vector3(0.12f), 6, 10, design.Accent);
+                break;
+            case DisherOrnament.Star:
+                shape.Sphere(top, new Vector3(0.1f), 6, 10, design.Accent);
+                for (var i = 0; i < 5; i++)
+                {
+                    var a = MathF.Tau * i / 5f;
+                    shape.Sphere(top + new Vector3(0.16f * MathF.Sin(a), 0.16f * MathF.Cos(a), 0f), new Vector3(0.06f), 4, 6, design.Accent);
+                }
+                break;
+            case DisherOrnament.Ears:
+                shape.Sphere(top, new Vector3(0.15f), 6, 10, design.Cup);
+                shape.Sphere(top + new Vector3(-0.13f, 0.11f, 0f), new Vector3(0.06f), 4, 8, design.Accent);
+                shape.Sphere(top + new Vector3(0.13f, 0.11f, 0f), new Vector3(0.06f), 4, 8, design.Accent);
+                break;
+            case DisherOrnament.Fins:
+                shape.Box(top + new Vector3(-0.1f, 0f, 0f), new Vector3(0.12f, 0.02f, 0.2f), design.Accent, pitch);
+                shape.Box(top + new Vector3(0.1f, 0f, 0f), new Vector3(0.12f, 0.02f, 0.2f), design.Accent, pitch);
+                shape.Box(top + new Vector3(0f, 0.08f, 0f), new Vector3(0.02f, 0.14f, 0.2f), design.Accent, pitch);
+                break;
+            case DisherOrnament.Crown:
+                Span<Vector2> crown = [new(0.12f, 0f), new(0.14f, 0.1f), new(0.16f, 0.16f)];
+                shape.Lathe(top, crown, 10, (r, s) => s % 2 == 0 && r == 2 ? Rgb(0.9f, 0.2f, 0.3f) : design.Accent);
+                break;
+        }
+        return shape.Build("Disher/" + design.Name);
+    }
+
+    private static Color Rgb(float r, float g, float b) => new(r, g, b, 1f);
+}
