@@ -27,15 +27,19 @@ public class Stage : Base, IStage
     {
         var window = TimeSpan.FromSeconds(ActionThrottleSec);
         _ActionStream.ThrottleFirst(window, EngineTimeProvider.Real).Where(static a => a == StageAction.Reload)
-            .Subscribe(_ => Reload()).AddTo(this);
+            .Subscribe(_ => RequestReload()).AddTo(this);
         _ActionStream.ThrottleFirst(window, EngineTimeProvider.Real).Where(static a => a == StageAction.Next)
-            .Subscribe(_ => Reload()).AddTo(this);
+            .Subscribe(_ => RequestReload()).AddTo(this);
         FadeManager.Instance?.ClearAtOnce();
     }
+
+    /// <summary>Reloads the stage scene (through the scene manager, after the clean-up steps).</summary>
+    protected virtual void RequestReload() => Reload();
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        _ActionStream.Dispose();
+        // Completed rather than disposed: a screen that still holds the old stage may ask once more, harmlessly.
+        _ActionStream.OnCompleted();
     }
 }
