@@ -21,6 +21,7 @@ public static class GameContent
     {
         ArgumentNullException.ThrowIfNull(loop);
         var data = MasterData.Load(loop.Assets);
+        Parlor.Platform.AdOverlayDrawer.Install(loop);
         ManagerPrefabs.Register(loop.Assets, data);
         loop.Scenes.Registry.Register(BootSceneIndex, BootSceneName, _ => BootScene.Build());
         loop.Scenes.Registry.Register(StageSceneIndex, StageSceneName, _ => BuildStage(data));
