@@ -1,12 +1,21 @@
 using BenchmarkDotNet.Running;
+using Parlor.Bench.Render;
 using Parlor.Bench.Save;
 
 namespace Parlor.Bench;
 
 public static class Program
 {
+    /// <summary>
+    /// "render [frames]" runs the rendered-frame benchmark; the save-stress commands run theirs; anything else goes
+    /// to BenchmarkDotNet's switcher.
+    /// </summary>
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "render")
+        {
+            return FrameBenchmark.Run(args.AsSpan(1).ToArray());
+        }
         if (SaveStressCommands.TryRun(args, out int exitCode))
         {
             return exitCode;

@@ -23,6 +23,7 @@ public sealed class EngineLoop
     private readonly List<IEngineSystem>[] _Systems;
     private readonly List<Action> _AfterUpdate = [];
     private readonly List<IAssetRequest> _PendingAssets = [];
+    private readonly Action<Exception> _OnTickError;
     private bool _WasFocused = true;
 
     public EngineLoop(IHost host, IInputSource input, AssetDatabase? assets = null)
@@ -42,6 +43,8 @@ public sealed class EngineLoop
             _Systems[i] = [];
         }
         _WasFocused = host.IsFocused;
+        // Cached once: a method group converted per frame would allocate a delegate every frame.
+        _OnTickError = OnTickError;
         MakeCurrent();
     }
 
@@ -172,9 +175,9 @@ public sealed class EngineLoop
         Objects.RunUpdates();
 
         CurrentStep = "timers";
-        Frames.Tick(Time.FrameCount, OnTickError);
-        ScaledTimers.Tick(OnTickError);
-        RealTimers.Tick(OnTickError);
+        Frames.Tick(Time.FrameCount, _OnTickError);
+        ScaledTimers.Tick(_OnTickError);
+        RealTimers.Tick(_OnTickError);
         Routines.Tick();
         RunSystems(FramePhase.Timers);
 

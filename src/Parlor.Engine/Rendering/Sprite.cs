@@ -29,4 +29,11 @@ public sealed class Sprite
     public float Width => Rect.Z;
 
     public float Height => Rect.W;
+
+    /// <summary>The rectangle as normalised UVs (v = 0 at the texture's bottom), for drawing.</summary>
+    public Rect UvRect => new(
+        Rect.X / Texture.Width,
+        1f - ((Rect.Y + Rect.W) / Texture.Height),
+        Rect.Z / Texture.Width,
+        Rect.W / Texture.Height);
 }

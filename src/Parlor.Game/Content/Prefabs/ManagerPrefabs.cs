@@ -1,4 +1,6 @@
 using Parlor.App.Manager;
+using Parlor.Content.Audio;
+using Parlor.Core;
 using Parlor.Data;
 using Parlor.Engine.Assets;
 using Parlor.Engine.Core;
@@ -15,6 +17,27 @@ public static class ManagerPrefabs
         Service<SaveManager>(assets, "Manager/SaveSystem", null);
         Service<SceneManager>(assets, "Manager/SceneManager", null);
         Service<ResourceManager>(assets, "Manager/ResourceManager", manager => manager._DataAppSettings = data.DataAppSettings);
+        Service<SoundManager>(assets, "Manager/SoundSystem", AuthorSound);
+        Service<FadeManager>(assets, "Manager/FadeManager", null);
+    }
+
+    private static void AuthorSound(SoundManager sound)
+    {
+        // Effects may overlap a few times; music sources always loop.
+        sound._PoolSe =
+        [
+            new() { Clip = Synth.Decide(), Num = 2 },
+            new() { Clip = Synth.Cancel(), Num = 2 },
+            new() { Clip = Synth.Scoop(), Num = 3 },
+            new() { Clip = Synth.Coin(), Num = 4 },
+            new() { Clip = Synth.Clear(), Num = 1 },
+            new() { Clip = Synth.Miss(), Num = 1 },
+        ];
+        sound._PoolBgm =
+        [
+            new() { Clip = Synth.StageLoop() },
+            new() { Clip = Synth.ShopLoop() },
+        ];
     }
 
     private static void Service<T>(AssetDatabase assets, string path, Action<T>? author) where T : Behaviour, new()

@@ -1,0 +1,33 @@
+namespace Parlor.Desktop;
+
+/// <summary>The command line, parsed.</summary>
+public sealed record LaunchOptions
+{
+    public static readonly string[] Languages = ["ja", "en", "cn", "tw"];
+
+    /// <summary>The options the process started with (the game reads the language from here).</summary>
+    public static LaunchOptions Current { get; internal set; } = new();
+
+    public string? DataDirectory { get; init; }
+
+    /// <summary>"ja", "en", "cn" or "tw"; null leaves the choice to the game's language rule.</summary>
+    public string? Language { get; init; }
+
+    public bool Headless { get; init; }
+
+    public bool Bot { get; init; }
+
+    public int? Stages { get; init; }
+
+    public int? Frames { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public int? Seed { get; init; }
+
+    public bool Offline { get; init; }
+
+    public string? ReportPath { get; init; }
+
+    public bool Help { get; init; }
+}

@@ -1,0 +1,166 @@
+using System.Globalization;
+
+namespace Parlor.Desktop;
+
+/// <summary>Parses the command line; an unknown option or a bad value gives a one-line reason.</summary>
+public static class OptionParser
+{
+    public const string Usage =
+        """
+        usage: Parlor [options]
+          --data-dir DIR        saves, events.jsonl and images go here (default: LocalApplicationData/Parlor, or PARLOR_DATA_DIR)
+          --lang ja|en|cn|tw    text language (default: the game's own language rule)
+          --headless            no window: null renderer and audio, fixed 1/60 s steps run as fast as possible
+          --bot                 the disher steers itself and the screens are tapped through
+          --stages N            stop after N completed stages (with --bot)
+          --frames N            stop after N frames
+          --screenshot PATH     when the run stops, write the 640 × 1136 frame to PATH as PNG (window mode)
+          --seed N              seed the random source
+          --offline             report the network as unreachable
+          --report PATH         write a JSON report of the run
+          --help                show this text
+        """;
+
+    /// <summary>The options, or null with a reason.</summary>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        var options = new LaunchOptions();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? inline = null;
+            var equals = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && equals > 2)
+            {
+                inline = arg[(equals + 1)..];
+                arg = arg[..equals];
+            }
+            switch (arg)
+            {
+                case "--help":
+                case "-h":
+                    options = options with { Help = true };
+                    break;
+                case "--headless":
+                    options = options with { Headless = true };
+                    break;
+                case "--bot":
+                    options = options with { Bot = true };
+                    break;
+                case "--offline":
+                    options = options with { Offline = true };
+                    break;
+                case "--data-dir":
+                    if (!TakeValue(args, ref i, arg, inline, out var dir, out error))
+                    {
+                        return null;
+                    }
+                    options = options with { DataDirectory = dir };
+                    break;
+                case "--screenshot":
+                    if (!TakeValue(args, ref i, arg, inline, out var shot, out error))
+                    {
+                        return null;
+                    }
+                    options = options with { ScreenshotPath = shot };
+                    break;
+                case "--report":
+                    if (!TakeValue(args, ref i, arg, inline, out var report, out error))
+                    {
+                        return null;
+                    }
+                    options = options with { ReportPath = report };
+                    break;
+                case "--lang":
+                    if (!TakeValue(args, ref i, arg, inline, out var lang, out error))
+                    {
+                        return null;
+                    }
+                    if (Array.IndexOf(LaunchOptions.Languages, lang) < 0)
+                    {
+                        error = "--lang must be one of ja, en, cn, tw: " + lang;
+                        return null;
+                    }
+                    options = options with { Language = lang };
+                    break;
+                case "--frames":
+                    if (!TakeCount(args, ref i, arg, inline, 1, out var frames, out error))
+                    {
+                        return null;
+                    }
+                    options = options with { Frames = frames };
+                    break;
+                case "--stages":
+                    if (!TakeCount(args, ref i, arg, inline, 1, out var stages, out error))
+                    {
+                        return null;
+                    }
+                    options = options with { Stages = stages };
+                    break;
+                case "--seed":
+                    if (!TakeValue(args, ref i, arg, inline, out var seedText, out error))
+                    {
+                        return null;
+                    }
+                    if (!int.TryParse(seedText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+                    {
+                        error = "--seed must be a whole number: " + seedText;
+                        return null;
+                    }
+                    options = options with { Seed = seed };
+                    break;
+                default:
+                    error = "unknown option: " + args[i];
+                    return null;
+            }
+        }
+        if (options.Headless && options.ScreenshotPath is not null)
+        {
+            error = "--screenshot needs the window: drop --headless";
+            return null;
+        }
+        return options;
+    }
+
+    private static bool TakeValue(IReadOnlyList<string> args, ref int i, string name, string? inline, out string value, out string? error)
+    {
+        error = null;
+        if (inline is not null)
+        {
+            value = inline;
+        }
+        else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            value = args[++i];
+        }
+        else
+        {
+            value = string.Empty;
+            error = name + " needs a value";
+            return false;
+        }
+        if (value.Length == 0)
+        {
+            error = name + " needs a value";
+            return false;
+        }
+        return true;
+    }
+
+    private static bool TakeCount(IReadOnlyList<string> args, ref int i, string name, string? inline, int minimum, out int value, out string? error)
+    {
+        value = 0;
+        if (!TakeValue(args, ref i, name, inline, out var text, out error))
+        {
+            return false;
+        }
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) || value < minimum)
+        {
+            error = $"{name} must be a whole number of at least {minimum}: {text}";
+            return false;
+        }
+        return true;
+    }
+}

@@ -1,5 +1,0 @@
-namespace Parlor.Engine.Raylib;
-
-internal static class RaylibPlaceholder
-{
-}

@@ -1,0 +1,56 @@
+using System.Diagnostics;
+using System.Globalization;
+using Parlor.Engine.Platform;
+
+namespace Parlor.Engine.Raylib;
+
+/// <summary>The desktop host while a window is open: focus from the window, the browser for addresses.</summary>
+public sealed class WindowHost : IHost
+{
+    public WindowHost(string dataDirectory, bool networkReachable = true)
+    {
+        DataDirectory = dataDirectory;
+        IsNetworkReachable = networkReachable;
+    }
+
+    public string DataDirectory { get; }
+
+    public string SystemLanguage { get; set; } = CultureInfo.CurrentUICulture.Name is { Length: > 0 } name ? name : "ja-JP";
+
+    public bool IsNetworkReachable { get; set; }
+
+    public bool IsFocused => RaylibWindow.IsFocused;
+
+    public int ScreenWidth => RaylibWindow.Width;
+
+    public int ScreenHeight => RaylibWindow.Height;
+
+    public INativeBridge Native { get; } = new DesktopNativeBridge();
+
+    /// <summary>Opens http(s) addresses only, passed as one argument (never through a shell).</summary>
+    public bool OpenUrl(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            Log.Warning("not opening a non-web address");
+            return false;
+        }
+        try
+        {
+            var start = OperatingSystem.IsWindows()
+                ? new ProcessStartInfo(uri.AbsoluteUri) { UseShellExecute = true }
+                : new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
+            if (!OperatingSystem.IsWindows())
+            {
+                start.ArgumentList.Add(uri.AbsoluteUri);
+            }
+            using var process = Process.Start(start);
+            return process is not null;
+        }
+        catch (System.ComponentModel.Win32Exception exception)
+        {
+            Log.Warning("could not open the browser: " + exception.Message);
+            return false;
+        }
+    }
+}

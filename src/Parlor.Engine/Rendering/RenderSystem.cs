@@ -1,0 +1,424 @@
+using System.Numerics;
+using Parlor.Engine.Loop;
+
+namespace Parlor.Engine.Rendering;
+
+/// <summary>
+/// The loop's renderer, at the render point of the frame. It keeps registries of the live cameras, renderers and
+/// lights (components register while enabled), and each frame draws: cameras asked to render once, then the
+/// enabled cameras (render-texture targets first, then by depth), each followed by the canvases drawn into its
+/// picture; then the overlay canvases by sorting order; then the overlay drawers. Per-frame work reuses its lists.
+/// </summary>
+public sealed class RenderSystem : IEngineSystem
+{
+    public const int ReferenceWidth = 640;
+    public const int ReferenceHeight = 1136;
+
+    private readonly List<Camera> _Cameras = [];
+    private readonly List<Renderer> _Renderers = [];
+    private readonly List<Light> _Lights = [];
+    private readonly List<ICanvasDrawer> _Canvases = [];
+    private readonly List<IOverlayDrawer> _Overlays = [];
+    private readonly List<Camera> _RenderRequests = [];
+    private readonly List<Camera> _Ordered = [];
+    private readonly List<ICanvasDrawer> _CanvasOrder = [];
+    private readonly List<DrawItem> _Items = [];
+    private int _Sequence;
+
+    public RenderSystem()
+        : this(new NullRenderBackend())
+    {
+    }
+
+    public RenderSystem(IRenderBackend backend) => Backend = backend ?? throw new ArgumentNullException(nameof(backend));
+
+    public FramePhase Phase => FramePhase.Render;
+
+    /// <summary>Where drawing goes; the composition root puts the window's backend here.</summary>
+    public IRenderBackend Backend { get; set; }
+
+    /// <summary>Fog and ambient light.</summary>
+    public RenderSettings Settings { get; } = new();
+
+    public int FrameWidth => Backend.FrameWidth;
+
+    public int FrameHeight => Backend.FrameHeight;
+
+    /// <summary>The enabled cameras, in registration order.</summary>
+    public IReadOnlyList<Camera> Cameras => _Cameras;
+
+    /// <summary>The enabled renderers, in no particular order.</summary>
+    public IReadOnlyList<Renderer> Renderers => _Renderers;
+
+    /// <summary>The first enabled camera tagged "MainCamera", or null.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? best = null;
+            foreach (var camera in _Cameras)
+            {
+                if (camera.CompareTag(Camera.MainCameraTag) && (best is null || camera.Sequence < best.Sequence))
+                {
+                    best = camera;
+                }
+            }
+            return best;
+        }
+    }
+
+    /// <summary>Frames drawn so far.</summary>
+    public int FramesRendered { get; private set; }
+
+    /// <summary>The loop's render system, added on first use.</summary>
+    public static RenderSystem Of(EngineLoop loop)
+    {
+        ArgumentNullException.ThrowIfNull(loop);
+        return loop.GetOrAddSystem<RenderSystem>();
+    }
+
+    public void AddCanvas(ICanvasDrawer canvas)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        if (!_Canvases.Contains(canvas))
+        {
+            _Canvases.Add(canvas);
+        }
+    }
+
+    public void RemoveCanvas(ICanvasDrawer canvas) => _Canvases.Remove(canvas);
+
+    public void AddOverlay(IOverlayDrawer overlay)
+    {
+        ArgumentNullException.ThrowIfNull(overlay);
+        if (!_Overlays.Contains(overlay))
+        {
+            _Overlays.Add(overlay);
+        }
+    }
+
+    public void RemoveOverlay(IOverlayDrawer overlay) => _Overlays.Remove(overlay);
+
+    /// <summary>Asks for a camera to render at the next frame, enabled or not.</summary>
+    public void RequestRender(Camera camera)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        if (!_RenderRequests.Contains(camera))
+        {
+            _RenderRequests.Add(camera);
+        }
+    }
+
+    public void Run(EngineLoop loop)
+    {
+        var backend = Backend;
+        backend.BeginFrame(BuildEnvironment());
+
+        for (var i = 0; i < _RenderRequests.Count; i++)
+        {
+            var camera = _RenderRequests[i];
+            if (!camera.IsDestroyed && !camera.IsActiveAndEnabled)
+            {
+                RenderCamera(camera);
+            }
+        }
+        _RenderRequests.Clear();
+
+        _Ordered.Clear();
+        _Ordered.AddRange(_Cameras);
+        _Ordered.Sort(CameraOrder.Instance);
+        for (var i = 0; i < _Ordered.Count; i++)
+        {
+            RenderCamera(_Ordered[i]);
+        }
+
+        _CanvasOrder.Clear();
+        for (var i = 0; i < _Canvases.Count; i++)
+        {
+            var camera = _Canvases[i].WorldCamera;
+            if (camera is null || !camera.IsActiveAndEnabled)
+            {
+                _CanvasOrder.Add(_Canvases[i]);
+            }
+        }
+        if (_CanvasOrder.Count > 0)
+        {
+            _CanvasOrder.Sort(CanvasOrder.Instance);
+            backend.Begin2D(null);
+            for (var i = 0; i < _CanvasOrder.Count; i++)
+            {
+                _CanvasOrder[i].DrawCanvas(backend, backend.FrameWidth, backend.FrameHeight);
+            }
+            backend.End2D();
+        }
+
+        if (_Overlays.Count > 0)
+        {
+            _Overlays.Sort(OverlayOrder.Instance);
+            backend.Begin2D(null);
+            for (var i = 0; i < _Overlays.Count; i++)
+            {
+                _Overlays[i].DrawOverlay(backend);
+            }
+            backend.End2D();
+        }
+
+        backend.EndFrame();
+        FramesRendered++;
+    }
+
+    internal void Register(Camera camera)
+    {
+        // The index may have been copied from an original by instantiation: trust it only if it points back here.
+        var known = camera.RegistryIndex;
+        if (known >= 0 && known < _Cameras.Count && ReferenceEquals(_Cameras[known], camera))
+        {
+            return;
+        }
+        camera.RegistryIndex = _Cameras.Count;
+        camera.Sequence = ++_Sequence;
+        _Cameras.Add(camera);
+    }
+
+    internal void Unregister(Camera camera)
+    {
+        var index = camera.RegistryIndex;
+        if (index < 0 || index >= _Cameras.Count || _Cameras[index] != camera)
+        {
+            return;
+        }
+        RemoveSwap(_Cameras, index);
+        if (index < _Cameras.Count)
+        {
+            _Cameras[index].RegistryIndex = index;
+        }
+        camera.RegistryIndex = -1;
+    }
+
+    internal void Register(Renderer renderer)
+    {
+        // The index may have been copied from an original by instantiation: trust it only if it points back here.
+        var known = renderer.RegistryIndex;
+        if (known >= 0 && known < _Renderers.Count && ReferenceEquals(_Renderers[known], renderer))
+        {
+            return;
+        }
+        renderer.RegistryIndex = _Renderers.Count;
+        renderer.Sequence = ++_Sequence;
+        _Renderers.Add(renderer);
+    }
+
+    internal void Unregister(Renderer renderer)
+    {
+        var index = renderer.RegistryIndex;
+        if (index < 0 || index >= _Renderers.Count || !ReferenceEquals(_Renderers[index], renderer))
+        {
+            return;
+        }
+        RemoveSwap(_Renderers, index);
+        if (index < _Renderers.Count)
+        {
+            _Renderers[index].RegistryIndex = index;
+        }
+        renderer.RegistryIndex = -1;
+    }
+
+    internal void Register(Light light)
+    {
+        // The index may have been copied from an original by instantiation: trust it only if it points back here.
+        var known = light.RegistryIndex;
+        if (known >= 0 && known < _Lights.Count && ReferenceEquals(_Lights[known], light))
+        {
+            return;
+        }
+        light.RegistryIndex = _Lights.Count;
+        _Lights.Add(light);
+    }
+
+    internal void Unregister(Light light)
+    {
+        var index = light.RegistryIndex;
+        if (index < 0 || index >= _Lights.Count || !ReferenceEquals(_Lights[index], light))
+        {
+            return;
+        }
+        RemoveSwap(_Lights, index);
+        if (index < _Lights.Count)
+        {
+            _Lights[index].RegistryIndex = index;
+        }
+        light.RegistryIndex = -1;
+    }
+
+    private static void RemoveSwap<T>(List<T> list, int index)
+    {
+        var last = list.Count - 1;
+        list[index] = list[last];
+        list.RemoveAt(last);
+    }
+
+    private RenderEnvironment BuildEnvironment()
+    {
+        Light? light = null;
+        foreach (var candidate in _Lights)
+        {
+            if (candidate.Type == LightType.Directional)
+            {
+                light = candidate;
+                break;
+            }
+        }
+        var s = Settings;
+        return light is null
+            ? new RenderEnvironment(s.Fog, s.FogColor, s.FogStartDistance, s.FogEndDistance, s.AmbientLight, false, Vector3.UnitZ, Core.Color.Black)
+            : new RenderEnvironment(s.Fog, s.FogColor, s.FogStartDistance, s.FogEndDistance, s.AmbientLight, true,
+                light.Transform.Forward, light.Color * light.Intensity);
+    }
+
+    private void RenderCamera(Camera camera)
+    {
+        var view = camera.BuildView();
+        if (view.PixelRect.Width <= 0f || view.PixelRect.Height <= 0f)
+        {
+            return;
+        }
+        var backend = Backend;
+        backend.BeginCamera(in view);
+        CollectItems(camera, in view);
+        for (var i = 0; i < _Items.Count; i++)
+        {
+            var item = _Items[i];
+            item.Renderer.Submit(backend, in view, item.Material);
+        }
+        _Items.Clear();
+        backend.EndCamera();
+
+        var opened = false;
+        _CanvasOrder.Clear();
+        for (var i = 0; i < _Canvases.Count; i++)
+        {
+            if (ReferenceEquals(_Canvases[i].WorldCamera, camera))
+            {
+                _CanvasOrder.Add(_Canvases[i]);
+            }
+        }
+        if (_CanvasOrder.Count == 0)
+        {
+            return;
+        }
+        _CanvasOrder.Sort(CanvasOrder.Instance);
+        var size = camera.TargetSize;
+        for (var i = 0; i < _CanvasOrder.Count; i++)
+        {
+            if (!opened)
+            {
+                backend.Begin2D(camera.TargetTexture);
+                opened = true;
+            }
+            _CanvasOrder[i].DrawCanvas(backend, size.X, size.Y);
+        }
+        backend.End2D();
+        _CanvasOrder.Clear();
+    }
+
+    private void CollectItems(Camera camera, in CameraView view)
+    {
+        _Items.Clear();
+        var mask = camera.CullingMask;
+        var worldToCamera = view.WorldToCamera;
+        for (var i = 0; i < _Renderers.Count; i++)
+        {
+            var renderer = _Renderers[i];
+            var layer = renderer.GameObject.Layer;
+            if ((mask & (1 << layer)) == 0 || !renderer.GameObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+            var depth = Vector3.Transform(renderer.SortPosition, worldToCamera).Z;
+            var materials = renderer.SharedMaterials;
+            if (materials.Length == 0)
+            {
+                if (renderer.DefaultQueue is { } queue)
+                {
+                    _Items.Add(new DrawItem(renderer, null, queue, depth));
+                }
+                continue;
+            }
+            for (var m = 0; m < materials.Length; m++)
+            {
+                var material = materials[m];
+                if (material is not null)
+                {
+                    _Items.Add(new DrawItem(renderer, material, material.RenderQueue, depth));
+                }
+                else if (renderer.DefaultQueue is { } queue)
+                {
+                    _Items.Add(new DrawItem(renderer, null, queue, depth));
+                }
+            }
+        }
+        _Items.Sort(ItemOrder.Instance);
+    }
+
+    private readonly record struct DrawItem(Renderer Renderer, Material? Material, int Queue, float Depth);
+
+    private sealed class CameraOrder : IComparer<Camera>
+    {
+        public static readonly CameraOrder Instance = new();
+
+        public int Compare(Camera? x, Camera? y)
+        {
+            var xTarget = x!.TargetTexture is not null;
+            var yTarget = y!.TargetTexture is not null;
+            if (xTarget != yTarget)
+            {
+                return xTarget ? -1 : 1;
+            }
+            var byDepth = x.Depth.CompareTo(y.Depth);
+            return byDepth != 0 ? byDepth : x.Sequence.CompareTo(y.Sequence);
+        }
+    }
+
+    private sealed class CanvasOrder : IComparer<ICanvasDrawer>
+    {
+        public static readonly CanvasOrder Instance = new();
+
+        public int Compare(ICanvasDrawer? x, ICanvasDrawer? y) => x!.SortingOrder.CompareTo(y!.SortingOrder);
+    }
+
+    private sealed class OverlayOrder : IComparer<IOverlayDrawer>
+    {
+        public static readonly OverlayOrder Instance = new();
+
+        public int Compare(IOverlayDrawer? x, IOverlayDrawer? y) => x!.OverlayOrder.CompareTo(y!.OverlayOrder);
+    }
+
+    private sealed class ItemOrder : IComparer<DrawItem>
+    {
+        public static readonly ItemOrder Instance = new();
+
+        public int Compare(DrawItem x, DrawItem y)
+        {
+            var byQueue = x.Queue.CompareTo(y.Queue);
+            if (byQueue != 0)
+            {
+                return byQueue;
+            }
+            if (x.Queue >= RenderQueues.Transparent)
+            {
+                var byOrder = x.Renderer.SortingOrder.CompareTo(y.Renderer.SortingOrder);
+                if (byOrder != 0)
+                {
+                    return byOrder;
+                }
+                // Back to front.
+                var byDepth = y.Depth.CompareTo(x.Depth);
+                if (byDepth != 0)
+                {
+                    return byDepth;
+                }
+            }
+            return x.Renderer.Sequence.CompareTo(y.Renderer.Sequence);
+        }
+    }
+}
