@@ -197,7 +197,7 @@ public sealed class RunReport
 
     private static GameController? Current() => GameController.TryGetInstance() is { IsDestroyed: false } game ? game : null;
 
-    private void OnSceneLoaded(Scene scene, LoadSceneMode mode) => _IsSceneLoadedThisStep = true;
+    private void OnSceneLoaded(Parlor.Engine.Scenes.Scene scene, LoadSceneMode mode) => _IsSceneLoadedThisStep = true;
 
     /// <summary>Formats a number as the report does (for logs).</summary>
     public static string Format(double value) => value.ToString("0.###", CultureInfo.InvariantCulture);
