@@ -1,4 +1,5 @@
 using System.Numerics;
+using Parlor.Engine.Rendering;
 
 namespace Parlor.Touch;
 
@@ -9,9 +10,16 @@ public sealed class MainCameraRay : IScreenRaySource
 
     public bool TryGetRay(Vector2 screen, out Vector3 origin, out Vector3 direction)
     {
-        // Filled in with the camera model.
-        origin = default;
-        direction = default;
-        return false;
+        var camera = Camera.Main;
+        if (camera is null)
+        {
+            origin = default;
+            direction = default;
+            return false;
+        }
+        var ray = camera.ScreenPointToRay(screen);
+        origin = ray.Origin;
+        direction = ray.Direction;
+        return true;
     }
 }

@@ -1,24 +1,27 @@
 namespace Parlor.App.Develop;
 
-/// <summary>Whether the stage scene gives the disher to the bot (the desktop's --bot; tests switch it per thread).</summary>
+/// <summary>
+/// Whether the stage scene gives the disher to the bot (the desktop's --bot). Kept per thread: the game runs on
+/// the thread that built its loop, and tests that each drive their own loop do not see each other's choice.
+/// </summary>
 public static class BotOptions
 {
     [ThreadStatic]
-    private static bool? _Enabled;
+    private static bool _Enabled;
 
-    private static bool _Process;
+    [ThreadStatic]
+    private static int? _MaxLagSteps;
 
-    /// <summary>On for the process when set from the main thread; a thread that set its own value keeps it.</summary>
     public static bool Enabled
     {
-        get => _Enabled ?? _Process;
-        set
-        {
-            _Process = value;
-            _Enabled = value;
-        }
+        get => _Enabled;
+        set => _Enabled = value;
     }
 
     /// <summary>The largest reaction lag of the bot, in steps.</summary>
-    public static int MaxLagSteps { get; set; } = 3;
+    public static int MaxLagSteps
+    {
+        get => _MaxLagSteps ?? 3;
+        set => _MaxLagSteps = value;
+    }
 }

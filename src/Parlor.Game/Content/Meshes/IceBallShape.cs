@@ -1,4 +1,6 @@
 using System.Numerics;
+using Parlor.Engine.Core;
+using Parlor.Engine.Rendering;
 
 namespace Parlor.Content.Meshes;
 
@@ -56,4 +58,20 @@ public sealed class IceBallShape
     public Vector2[] Uv { get; }
 
     public int[] Triangles { get; }
+
+    /// <summary>A mesh of the shape, white, 16-bit indices.</summary>
+    public Mesh ToMesh(string name = "IceBall")
+    {
+        var mesh = new Mesh(name) { IndexFormat = IndexFormat.UInt16 };
+        mesh.Vertices = (Vector3[])Positions.Clone();
+        mesh.Uv = (Vector2[])Uv.Clone();
+        var colors = new Color[Positions.Length];
+        Array.Fill(colors, Color.White);
+        mesh.Colors = colors;
+        mesh.Uv2 = new Vector2[Positions.Length];
+        mesh.Triangles = (int[])Triangles.Clone();
+        mesh.RecalculateNormals();
+        mesh.RecalculateBounds();
+        return mesh;
+    }
 }
