@@ -5,13 +5,13 @@ using Parlor.Engine.Rendering;
 namespace Parlor.Content.Meshes.Skins;
 
 /// <summary>
-/// The disher model: a rounded cup at the origin whose open blade faces +Z (the direction of travel), and a handle
+/// The disher model: a rounded cup at the origin opening towards +Z (the direction of travel), its rim the blade, and a handle
 /// rising backwards from it, topped by the skin's ornament.
 /// </summary>
 public static class DisherModel
 {
     /// <summary>Radius of the cup.</summary>
-    public const float CupRadius = 0.42f;
+    public const float CupRadius = 0.5f;
 
     /// <summary>The designs by skin number.</summary>
     public static readonly DisherDesign[] Designs =
@@ -45,7 +45,10 @@ public static class DisherModel
             bowl[i] = new Vector2(CupRadius * MathF.Sin(t), -CupRadius * MathF.Cos(t));
         }
         var cup = design.Cup;
-        shape.Lathe(Vector3.Zero, bowl, 20, (r, _) => r == 6 ? design.Accent : cup);
+        var bowlShape = new ShapeBuilder();
+        bowlShape.Lathe(Vector3.Zero, bowl, 20, (r, _) => r == 6 ? design.Accent : cup);
+        // Turned so that it opens forward: its rim (the blade) stands at Z = 0, its back at Z = -radius.
+        shape.Append(bowlShape, Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI * 0.5f));
         // The handle rises backwards from the back of the cup.
         var neck = new Vector3(0f, 0.05f, -CupRadius * 0.9f);
         const float pitch = -40f;

@@ -1,0 +1,72 @@
+using Parlor.App.Game.Actor;
+using Parlor.App.Manager;
+using Parlor.Data;
+using Parlor.Engine.Core;
+using Parlor.Engine.Loop;
+using Parlor.Engine.Reactive;
+using R3;
+using PoolParam = Parlor.App.Pooler.Param;
+
+namespace Parlor.App.Effect;
+
+/// <summary>
+/// Sends small splashes in the ground's effect colour from the disher to a target while scooping, at most one per
+/// <see cref="_IntervalSec"/>. Needs a pooler on the same object whose items carry <see cref="ScoopEffect"/>; the
+/// parameter records and the configuring callback are made once and reused for every splash.
+/// </summary>
+public sealed class ScoopEffector : Behaviour
+{
+    public DataIcecream? _DataIcecream;
+    public Transform? _Target;
+    public float _IntervalSec = 0.1f;
+
+    private readonly ScoopEffectParam _EffectParam = new();
+    private readonly PoolParam _Param = new();
+    private Parlor.App.Pooler.Pooler? _Pooler;
+    private Parlor.App.Pooler.Pooler.SettingDelegate? _Setting;
+    private GameController? _Game;
+    private MoveParam? _Current;
+    private float _LastTime = float.NegativeInfinity;
+
+    /// <summary>Splashes sent so far.</summary>
+    public int Count { get; private set; }
+
+    protected override void Start()
+    {
+        _EffectParam.Target = _Target;
+        _Param.Asset = _EffectParam;
+        _Pooler = GetComponent<Parlor.App.Pooler.Pooler>();
+        _Setting = Configure;
+        _Game = GameController.Instance;
+        GameObject.FindWithTag(Parlor.App.Tag.Player)?.GetComponent<IMover>()?.OnObservable()
+            .Subscribe(this, static (m, s) => s.OnMove(m)).AddTo(this);
+    }
+
+    private void OnMove(MoveParam m)
+    {
+        if (m.Event != MoveParam.EventType.Move || _Pooler is null || _Game is null)
+        {
+            return;
+        }
+        var now = Time.TimeSinceStart;
+        if (now - _LastTime < _IntervalSec)
+        {
+            return;
+        }
+        _LastTime = now;
+        _Current = m;
+        _Pooler.Activate(_Setting!);
+        _Current = null;
+        Count++;
+    }
+
+    private PoolParam Configure(Parlor.App.Pooler.Holder holder)
+    {
+        var m = _Current!;
+        _Param.WorldPos = m.Pos;
+        var colors = _DataIcecream?.EffectColors;
+        var c = _Game!.GetColorIndex(m.Pos);
+        _EffectParam.Color = colors is not null && c >= 0 && c < colors.Length ? colors[c] : Color.White;
+        return _Param;
+    }
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Parlor.Engine.Core;
+using Parlor.Engine.Rendering;
+
+namespace Parlor.App.Game.Ice;
+
+/// <summary>
+/// The geometry of the trench caps: a ring of <see cref="MaxDataNum"/> slots, each a copy of the authored cap moved
+/// (never turned) to a stroke's start or end. A cap for stroke ends is the authored one turned by 180° about Y.
+/// </summary>
+public sealed class EndPointCaps
+{
+    public const int MaxDataNum = 128;
+
+    private readonly Vector3[] _Authored;
+    private readonly int[] _AuthoredTriangles;
+    private readonly Vector3[] _Vertices;
+    private readonly int[] _Triangles;
+    private readonly Vector2[] _Uvs;
+    private readonly Vector2[] _Uv2;
+    private readonly Color[] _Colors;
+
+    public EndPointCaps(Mesh cap, bool turned)
+    {
+        ArgumentNullException.ThrowIfNull(cap);
+        N = cap.VertexCount;
+        if (N * MaxDataNum > 65536)
+        {
+            throw new ArgumentException("a cap has at most 512 vertices (16-bit indices over 128 slots)", nameof(cap));
+        }
+        T = cap.IndexCount;
+        U = cap.HasUv ? N : 0;
+        _Authored = cap.Vertices.AsSpan(0, N).ToArray();
+        if (turned)
+        {
+            var half = Rotations.Euler(0f, 180f, 0f);
+            for (var i = 0; i < N; i++)
+            {
+                _Authored[i] = Vector3.Transform(_Authored[i], half);
+            }
+        }
+        _AuthoredTriangles = cap.Triangles.AsSpan(0, T).ToArray();
+        _Vertices = new Vector3[MaxDataNum * N];
+        _Triangles = new int[MaxDataNum * T];
+        _Uvs = new Vector2[MaxDataNum * Math.Max(U, N)];
+        _Uv2 = new Vector2[MaxDataNum * Math.Max(U, N)];
+        _Colors = new Color[MaxDataNum * N];
+    }
+
+    /// <summary>Vertices, triangle indices and first UVs per cap.</summary>
+    public int N { get; }
+
+    public int T { get; }
+
+    public int U { get; }
+
+    /// <summary>The slot the next cap goes into.</summary>
+    public int Index { get; private set; }
+
+    /// <summary>The cap's vertices as stamped (turned for stroke ends).</summary>
+    public ReadOnlySpan<Vector3> Authored => _Authored;
+
+    public Vector3[] Vertices => _Vertices;
+
+    public int[] Triangles => _Triangles;
+
+    public Vector2[] Uvs => _Uvs;
+
+    public Vector2[] Uv2 => _Uv2;
+
+    public Color[] Colors => _Colors;
+
+    /// <summary>Writes the next slot with a cap at <paramref name="p"/>.</summary>
+    public void Stamp(Vector3 p, ScoopGround ground)
+    {
+        ArgumentNullException.ThrowIfNull(ground);
+        var s = Index;
+        for (var i = 0; i < N; i++)
+        {
+            var position = _Authored[i] + p;
+            var v = (s * N) + i;
+            _Vertices[v] = position;
+            _Colors[v] = ground.GetColor(position);
+            _Uv2[v] = ground.GetUv2(position);
+            _Uvs[(s * N) + i] = ScoopGround.GetUv(position);
+        }
+        for (var t = 0; t < T; t++)
+        {
+            _Triangles[(s * T) + t] = _AuthoredTriangles[t] + (s * N);
+        }
+        Index = (Index + 1) % MaxDataNum;
+    }
+}

@@ -1,0 +1,188 @@
+using System.Numerics;
+using Parlor.Engine.Core;
+using Parlor.Engine.Rendering;
+
+namespace Parlor.App.Game.Ice;
+
+/// <summary>
+/// The geometry of the trench: a ring of <see cref="MaxDataNum"/> segment slots in world space. Each segment's back
+/// edge starts where the previous front edge ended; a front vertex that would land behind its back partner stays
+/// on it, so a sharp sideways turn never pulls the trench backwards. The 65th segment overwrites the first.
+/// </summary>
+public sealed class HoleTrench
+{
+    public const int MaxDataNum = 64;
+
+    /// <summary>Local Z from which a segment vertex counts as a front vertex.</summary>
+    public const float FrontZ = 0.05f;
+
+    private readonly Vector3[] _Authored;
+    private readonly Vector3[] _AuthoredNormals;
+    private readonly int[] _Pair;
+    private readonly Vector3[] _VerticesPrev;
+    private readonly Vector3[] _Vertices;
+    private readonly Vector3[] _Normals;
+    private readonly Color[] _Colors;
+    private readonly Vector2[] _Uvs;
+    private readonly Vector2[] _Uv2;
+    private readonly int[] _Triangles;
+    private Vector3 _PrevPos;
+    private float _Time;
+
+    public HoleTrench(Mesh segment)
+    {
+        ArgumentNullException.ThrowIfNull(segment);
+        var n = segment.VertexCount;
+        if (n * MaxDataNum > 65536)
+        {
+            throw new ArgumentException("a trench segment has at most 1024 vertices (16-bit indices over 64 slots)", nameof(segment));
+        }
+        N = n;
+        _Authored = segment.Vertices.AsSpan(0, n).ToArray();
+        _AuthoredNormals = segment.HasNormals ? segment.Normals!.AsSpan(0, n).ToArray() : new Vector3[n];
+        _Pair = BuildPairs(_Authored);
+        _VerticesPrev = new Vector3[n];
+        _Vertices = new Vector3[MaxDataNum * n];
+        _Normals = new Vector3[MaxDataNum * n];
+        _Colors = new Color[MaxDataNum * n];
+        _Uvs = new Vector2[MaxDataNum * n];
+        _Uv2 = new Vector2[MaxDataNum * n];
+        var t = segment.IndexCount;
+        _Triangles = new int[MaxDataNum * t];
+        for (var s = 0; s < MaxDataNum; s++)
+        {
+            for (var i = 0; i < t; i++)
+            {
+                _Triangles[(s * t) + i] = segment.Triangles[i] + (s * n);
+            }
+        }
+    }
+
+    /// <summary>Vertices per segment.</summary>
+    public int N { get; }
+
+    /// <summary>The slot the next segment goes into.</summary>
+    public int Index { get; private set; }
+
+    /// <summary>Segments added since creation.</summary>
+    public int SegmentCount { get; private set; }
+
+    public Vector3 PrevPos => _PrevPos;
+
+    public Vector3[] Vertices => _Vertices;
+
+    public Vector3[] Normals => _Normals;
+
+    public Color[] Colors => _Colors;
+
+    public Vector2[] Uvs => _Uvs;
+
+    public Vector2[] Uv2 => _Uv2;
+
+    public int[] Triangles => _Triangles;
+
+    /// <summary>For each segment vertex, its back partner, or -1 for a base vertex.</summary>
+    public ReadOnlySpan<int> Pairs => _Pair;
+
+    /// <summary>
+    /// The pairing of a segment laid out in groups of four: 4k + 1 pairs with 4k and 4k + 2 with 4k + 3, when the
+    /// front vertex lies at local Z ≥ 0.05.
+    /// </summary>
+    public static int[] BuildPairs(ReadOnlySpan<Vector3> authored)
+    {
+        var pairs = new int[authored.Length];
+        Array.Fill(pairs, -1);
+        for (var k = 0; (4 * k) + 3 < authored.Length; k++)
+        {
+            if (authored[(4 * k) + 1].Z >= FrontZ)
+            {
+                pairs[(4 * k) + 1] = 4 * k;
+            }
+            if (authored[(4 * k) + 2].Z >= FrontZ)
+            {
+                pairs[(4 * k) + 2] = (4 * k) + 3;
+            }
+        }
+        return pairs;
+    }
+
+    /// <summary>A stroke starts: the next segment's back edge is laid at <paramref name="pos"/>, unturned.</summary>
+    public void Start(Vector3 pos, float now)
+    {
+        _PrevPos = pos;
+        PlaceBase(Quaternion.Identity);
+        _Time = now;
+    }
+
+    /// <summary>
+    /// Adds a segment at <paramref name="pos"/> when the disher moved far enough forwards or sideways since the last
+    /// one, or enough time passed; returns whether it did.
+    /// </summary>
+    public bool OnEvent(Vector3 pos, float now, float speedRate, float speedRateInverse, ScoopGround ground)
+    {
+        var due = pos.Z - _PrevPos.Z > 0.3f * speedRate
+            || MathF.Abs(pos.X - _PrevPos.X) > 0.1f * speedRate
+            || now - _Time >= (1f / 60f) * speedRateInverse;
+        if (!due)
+        {
+            return false;
+        }
+        _Time = now;
+        AddSegment(pos, ground);
+        return true;
+    }
+
+    /// <summary>Writes the next slot with a segment from the last anchor to <paramref name="p"/>.</summary>
+    public void AddSegment(Vector3 p, ScoopGround ground)
+    {
+        ArgumentNullException.ThrowIfNull(ground);
+        var dir = p - _PrevPos;
+        // A segment at the anchor itself has no direction; it keeps the segment unturned.
+        var quat = dir.LengthSquared() > 1e-12f ? Rotations.FromToRotation(Vector3.UnitZ, Vector3.Normalize(dir)) : Quaternion.Identity;
+        var slot = Index * N;
+        for (var i = 0; i < N; i++)
+        {
+            if (_Pair[i] < 0)
+            {
+                Write(slot + i, _VerticesPrev[i], _AuthoredNormals[i], ground);
+            }
+        }
+        for (var j = 0; j < N; j++)
+        {
+            var b = _Pair[j];
+            if (b < 0)
+            {
+                continue;
+            }
+            var candidate = _PrevPos + Vector3.Transform(_Authored[j], quat);
+            var back = _VerticesPrev[b];
+            var along = candidate - back;
+            var position = along.LengthSquared() > 1e-12f && Vector3.Dot(dir, Vector3.Normalize(along)) < 0f ? back : candidate;
+            Write(slot + j, position, _AuthoredNormals[j], ground);
+            _VerticesPrev[b] = position;
+        }
+        Index = (Index + 1) % MaxDataNum;
+        SegmentCount++;
+        _PrevPos = p;
+    }
+
+    private void PlaceBase(Quaternion quat)
+    {
+        for (var i = 0; i < N; i++)
+        {
+            if (_Pair[i] < 0)
+            {
+                _VerticesPrev[i] = _PrevPos + Vector3.Transform(_Authored[i], quat);
+            }
+        }
+    }
+
+    private void Write(int index, Vector3 position, Vector3 normal, ScoopGround ground)
+    {
+        _Vertices[index] = position;
+        _Normals[index] = normal;
+        _Uvs[index] = ScoopGround.GetUv(position);
+        _Colors[index] = ground.GetColor(position);
+        _Uv2[index] = ground.GetUv2(position);
+    }
+}

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Parlor.App.Manager;
+using Parlor.Engine.Core;
+
+namespace Parlor.App.Game.Ice;
+
+/// <summary>
+/// The ground as the carving meshes read it: the colour and colour index under a world position, and the
+/// sub-texture selector for the two presets' colour indices, which are read once when it is made.
+/// </summary>
+public sealed class ScoopGround
+{
+    private readonly Func<Vector3, Color> _GetColor;
+    private readonly Func<Vector3, int> _GetColorIndex;
+    private readonly Func<int, Color> _GetColorOf;
+
+    public ScoopGround(Func<Vector3, Color> getColor, Func<Vector3, int> getColorIndex, Func<int, Color> getColorOf, int colorIndexL, int colorIndexR)
+    {
+        _GetColor = getColor ?? throw new ArgumentNullException(nameof(getColor));
+        _GetColorIndex = getColorIndex ?? throw new ArgumentNullException(nameof(getColorIndex));
+        _GetColorOf = getColorOf ?? throw new ArgumentNullException(nameof(getColorOf));
+        ColorIndexL = colorIndexL;
+        ColorIndexR = colorIndexR;
+    }
+
+    public int ColorIndexL { get; }
+
+    public int ColorIndexR { get; }
+
+    /// <summary>The ground of the stage's controller, or null without one.</summary>
+    public static ScoopGround? Of(GameController? game) => game is null
+        ? null
+        : new ScoopGround(game.GetColor, game.GetColorIndex, game.GetColor, game.GetPresetColorIndex(0), game.GetPresetColorIndex(1));
+
+    public Color GetColor(Vector3 pos) => _GetColor(pos);
+
+    public int GetColorIndex(Vector3 pos) => _GetColorIndex(pos);
+
+    /// <summary>A colour-table entry.</summary>
+    public Color GetColorOf(int index) => _GetColorOf(index);
+
+    public Vector2 GetUv2(Vector3 pos) => Util.GetUv2(GetColorIndex(pos), ColorIndexL, ColorIndexR);
+
+    public Vector2 GetUv2(int colorIndex) => Util.GetUv2(colorIndex, ColorIndexL, ColorIndexR);
+
+    /// <summary>The first UV of a world position: the ice-cream texture repeats every eight units.</summary>
+    public static Vector2 GetUv(Vector3 pos) => new(pos.X * Define.IceTexture.RateU, pos.Z * Define.IceTexture.RateV);
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Parlor.App.Effect;
+using Parlor.App.Manager;
+using Parlor.App.Pooler;
+using Parlor.Engine.Assets;
+using Parlor.Engine.Core;
+using Parlor.Engine.Rendering;
+
+namespace Parlor.Content.Prefabs;
+
+/// <summary>
+/// The effect templates: the effect system's service at "Manager/EffectSystem" (the game defines no pooled
+/// effect kind, so it holds no pools) and the scoop splash at "Effect/ScoopSplash".
+/// </summary>
+public static class EffectPrefabs
+{
+    public const string ScoopSplashPath = "Effect/ScoopSplash";
+
+    public static void Register(AssetDatabase assets)
+    {
+        ArgumentNullException.ThrowIfNull(assets);
+        assets.Register("Manager/EffectSystem", () => new Prefab(nameof(EffectManager), parent =>
+        {
+            var root = new GameObject(nameof(EffectManager), parent);
+            root.AddComponent<EffectManager>();
+            if (parent is null)
+            {
+                EngineObject.DontDestroyOnLoad(root);
+            }
+            return root;
+        }));
+        Sprite? sprite = null;
+        assets.Register(ScoopSplashPath, () => new Prefab("ScoopSplash", parent =>
+        {
+            sprite ??= SplashSprite();
+            var root = new GameObject("ScoopSplash", parent);
+            root.AddComponent<Holder>();
+            var renderer = root.AddComponent<SpriteRenderer>();
+            renderer.Sprite = sprite;
+            renderer.SortingOrder = 10;
+            var effect = root.AddComponent<ScoopEffect>();
+            effect._Renderer = renderer;
+            effect._OffsetMin = new Vector3(-0.3f, 0.1f, -0.1f);
+            effect._OffsetMax = new Vector3(0.3f, 0.4f, 0.2f);
+            effect._SizeMin = 0.5f;
+            effect._SizeMax = 1f;
+            return root;
+        }));
+    }
+
+    /// <summary>Adds the splash pooler and effector to an object of the stage scene; splashes fly to <paramref name="target"/>.</summary>
+    public static ScoopEffector AddScoopEffector(GameObject host, AssetDatabase assets, Data.DataIcecream data, Transform? target, int poolNum = 12)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(assets);
+        var pooler = host.AddComponent<Parlor.App.Pooler.Pooler>();
+        pooler._PoolNum = poolNum;
+        pooler._Prefab = assets.Load<Prefab>(ScoopSplashPath);
+        var effector = host.AddComponent<ScoopEffector>();
+        effector._DataIcecream = data;
+        effector._Target = target;
+        return effector;
+    }
+
+    // A soft white disc, tinted per splash by the sprite colour.
+    private static Sprite SplashSprite()
+    {
+        const int size = 32;
+        var texture = new Texture("ScoopSplash", size, size);
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size * 0.5f)) / (size * 0.5f);
+                var alpha = Math.Clamp((1f - d) * 3f, 0f, 1f);
+                texture.SetPixel(x, y, new Color(1f, 1f, 1f, alpha));
+            }
+        }
+        return new Sprite("ScoopSplash", texture, pixelsPerUnit: size * 4f);
+    }
+}
