@@ -1,0 +1,183 @@
+using System.Numerics;
+using Parlor.App.Game.Ice;
+using Parlor.Content.Meshes.Carving;
+using Parlor.Engine.Core;
+
+namespace Parlor.Game.Tests.Visual;
+
+public class CarvingGeometryTests
+{
+    // Left lane red (index 0), right lane blue (index 1); preset 0 is the left colour.
+    private static readonly Color[] Table = [new(1f, 0f, 0f, 1f), new(0f, 0f, 1f, 1f)];
+
+    private static ScoopGround Ground() => new(
+        p => Table[p.X >= 0f ? 1 : 0],
+        p => p.X >= 0f ? 1 : 0,
+        i => Table[i],
+        0,
+        1);
+
+    private static ScoopCurl Curl()
+    {
+        var mesh = CurlMesh.Build();
+        return new ScoopCurl(ScoopCurl.ComputePoints(mesh), mesh.Uv!);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    [InlineData(15)]
+    [InlineData(16)]
+    [InlineData(40)]
+    public void ACurlShowsOneRingPerStepUpToItsRings(int steps)
+    {
+        var curl = Curl();
+        for (var i = 0; i < steps; i++)
+        {
+            curl.Build(new Vector3(0f, 0f, i * 0.25f), Quaternion.Identity, Ground());
+        }
+        var rings = Math.Min(steps, curl.PointNum);
+        Assert.Equal(16, curl.PointNum);
+        Assert.Equal(rings, curl.Num);
+        Assert.Equal(((rings - 1) * 16 * 6) + (2 * 14 * 3), curl.TriangleIndexCount);
+        for (var t = 0; t < curl.TriangleIndexCount; t++)
+        {
+            Assert.InRange(curl.Triangles[t], 0, (rings * 16) - 1);
+        }
+    }
+
+    [Fact]
+    public void CurlColoursTravelBackFromTheBladeAndRestartWithAStroke()
+    {
+        var curl = Curl();
+        var ground = Ground();
+        curl.Build(new Vector3(-1f, 0f, 0f), Quaternion.Identity, ground);
+        curl.Build(new Vector3(1f, 0f, 0.25f), Quaternion.Identity, ground);
+        Assert.Equal(Table[1], curl.Colors[0]);
+        Assert.Equal(Table[0], curl.Colors[16]);
+        Assert.Equal(new Vector2(0f, 1f), curl.Uv2[0]);
+        Assert.Equal(new Vector2(1f, 0f), curl.Uv2[16]);
+        curl.Restart();
+        curl.Build(new Vector3(1f, 0f, 0.5f), Quaternion.Identity, ground);
+        Assert.Equal(1, curl.Num);
+    }
+
+    [Fact]
+    public void TheTrenchSegmentPairsEachFrontVertexWithItsBackPartnerWithinSixteenBits()
+    {
+        var segment = TrenchSegmentMesh.Build();
+        var pairs = HoleTrench.BuildPairs(segment.Vertices.AsSpan(0, segment.VertexCount));
+        Assert.True(segment.VertexCount * HoleTrench.MaxDataNum <= 65536);
+        for (var k = 0; k < segment.VertexCount / 4; k++)
+        {
+            Assert.Equal(-1, pairs[4 * k]);
+            Assert.Equal(4 * k, pairs[(4 * k) + 1]);
+            Assert.Equal((4 * k) + 3, pairs[(4 * k) + 2]);
+            Assert.Equal(-1, pairs[(4 * k) + 3]);
+        }
+        // A front vertex below the threshold is a base vertex.
+        Assert.Equal([-1, -1, -1, -1], HoleTrench.BuildPairs([new(0, 0, 0), new(0, 0, 0.04f), new(1, 0, 0.04f), new(1, 0, 0)]));
+        Assert.True(CapMesh.Build().VertexCount * EndPointCaps.MaxDataNum <= 65536);
+    }
+
+    [Fact]
+    public void ASidewaysJerkNeverExtendsTheTrenchBackwards()
+    {
+        var trench = new HoleTrench(TrenchSegmentMesh.Build());
+        var ground = Ground();
+        trench.Start(Vector3.Zero, 0f);
+        trench.AddSegment(new Vector3(0f, 0f, 0.3f), ground);
+        // A sharp turn to the left: the new segment faces almost straight along -X.
+        var before = (Vector3[])trench.Vertices.Clone();
+        var jerk = new Vector3(-1.2f, 0f, 0.32f);
+        var dir = jerk - trench.PrevPos;
+        trench.AddSegment(jerk, ground);
+        var n = trench.N;
+        var pairs = trench.Pairs;
+        var kept = 0;
+        for (var j = 0; j < n; j++)
+        {
+            var b = pairs[j];
+            if (b < 0)
+            {
+                continue;
+            }
+            var front = trench.Vertices[n + j];
+            var back = trench.Vertices[n + b];
+            // The back vertex of this segment is the front of the previous one.
+            Assert.Equal(before[j], back);
+            var along = front - back;
+            if (along == Vector3.Zero)
+            {
+                kept++;
+            }
+            else
+            {
+                Assert.True(Vector3.Dot(dir, along) >= 0f, $"front vertex {j} lies behind its partner");
+            }
+        }
+        Assert.True(kept > 0, "the jerk should have held some front vertices in place");
+    }
+
+    [Fact]
+    public void SeveralStepsInAFrameAddSegmentsOnlyPastTheSpacing()
+    {
+        var trench = new HoleTrench(TrenchSegmentMesh.Build());
+        var ground = Ground();
+        const float now = 1f;
+        trench.Start(Vector3.Zero, now);
+        Assert.False(trench.OnEvent(Vector3.Zero, now, 1f, 1f, ground));
+        Assert.False(trench.OnEvent(new Vector3(0.05f, 0f, 0.25f), now, 1f, 1f, ground));
+        Assert.True(trench.OnEvent(new Vector3(0.05f, 0f, 0.31f), now, 1f, 1f, ground));
+        Assert.False(trench.OnEvent(new Vector3(0.1f, 0f, 0.4f), now, 1f, 1f, ground));
+        Assert.True(trench.OnEvent(new Vector3(0.2f, 0f, 0.4f), now, 1f, 1f, ground));
+        // A faster game widens the spacing.
+        Assert.False(trench.OnEvent(new Vector3(0.2f, 0f, 0.9f), now, 2f, 0.5f, ground));
+        Assert.Equal(2, trench.SegmentCount);
+        // A later frame adds one however little the disher moved.
+        Assert.True(trench.OnEvent(new Vector3(0.2f, 0f, 0.9f), now + (1f / 60f), 1f, 1f, ground));
+    }
+
+    [Fact]
+    public void TheSixtyFifthSegmentOverwritesTheFirst()
+    {
+        var trench = new HoleTrench(TrenchSegmentMesh.Build());
+        var ground = Ground();
+        trench.Start(Vector3.Zero, 0f);
+        for (var s = 1; s <= 64; s++)
+        {
+            trench.AddSegment(new Vector3(0f, 0f, s * 0.3f), ground);
+        }
+        Assert.Equal(0, trench.Index);
+        var n = trench.N;
+        Assert.InRange(trench.Vertices[0].Z, -0.01f, 0.01f);
+        trench.AddSegment(new Vector3(0f, 0f, 65 * 0.3f), ground);
+        Assert.Equal(1, trench.Index);
+        Assert.True(trench.Vertices[0].Z > 19f);
+        Assert.True(trench.Vertices[n].Z < 1f, "the second slot keeps the second segment");
+        // Triangles of slot s address only slot s's vertices.
+        Assert.All(trench.Triangles.AsSpan(0, trench.Triangles.Length / 64).ToArray(), i => Assert.InRange(i, 0, n - 1));
+    }
+
+    [Fact]
+    public void EndCapsAreTurnedHalfwayAndStampedByTranslationOnly()
+    {
+        var mesh = CapMesh.Build();
+        var start = new EndPointCaps(mesh, turned: false);
+        var end = new EndPointCaps(mesh, turned: true);
+        for (var i = 0; i < start.N; i++)
+        {
+            Assert.True(start.Authored[i].Z <= 1e-4f);
+            Assert.True(end.Authored[i].Z >= -1e-4f);
+            Assert.Equal(-start.Authored[i].X, end.Authored[i].X, 4);
+        }
+        var ground = Ground();
+        var p = new Vector3(0.5f, 0f, 10f);
+        end.Stamp(p, ground);
+        end.Stamp(p + Vector3.UnitZ, ground);
+        Assert.Equal(2, end.Index);
+        Assert.Equal(end.Authored[3] + p + Vector3.UnitZ, end.Vertices[end.N + 3]);
+        Assert.Equal(mesh.Triangles[4] + end.N, end.Triangles[end.T + 4]);
+        Assert.Equal(new Vector2(end.Vertices[end.N + 3].X * 0.125f, end.Vertices[end.N + 3].Z * 0.125f), end.Uvs[end.N + 3]);
+    }
+}
