@@ -1,0 +1,140 @@
+using System.Numerics;
+using Parlor.App.Effect;
+using Parlor.App.Game.Skin;
+using Parlor.Content.Prefabs;
+using Parlor.Engine.Core;
+using Parlor.Engine.Headless;
+using Parlor.Game.Tests.Flow;
+using TweenComponent = Parlor.Utility.Tween.Tween;
+
+namespace Parlor.Game.Tests.Visual;
+
+public class CosmeticsTests
+{
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0f, 0f)]
+    [InlineData(1f, 0f, 0f, 0f, 63f)]
+    [InlineData(0f, 1f, 0f, 0f, 63f * 64f)]
+    [InlineData(0.5f, 0.5f, 1f, 1f, 31f + (31f * 64f) + (63f * 4096f) + (63f * 262144f))]
+    public void ShineSettingsPackIntoSixBitFields(float x, float y, float z, float w, float packed)
+        => Assert.Equal(packed, Shiny.PackToFloat(x, y, z, w));
+
+    [Fact]
+    public void ShineProgressPacksIntoTwelveBitFieldsAndRepeatsEveryIntervalPlusOneSecond()
+    {
+        Assert.Equal(4095f + (2047f * 4096f), Shiny.PackToFloat(1f, 0.5f));
+        Assert.Equal(0.5f, Shiny.Wrap(3.5f, 3f), 4);
+        Assert.Equal(2.5f, Shiny.Wrap(2.5f, 3f), 4);
+    }
+
+    [Fact]
+    public void ASkinWithoutAModelKeepsThePreviousOneAndEveryDataSkinHasAModel()
+    {
+        using var stage = new StageFixture();
+        SkinPrefabs.Register(stage.Host.Loop.Assets, stage.Data.DataSkin);
+        foreach (var skin in stage.Data.DataSkin.Dishers)
+        {
+            Assert.NotNull(Parlor.App.Game.Res.Skin.Load("Disher", skin.No));
+        }
+        foreach (var skin in stage.Data.DataSkin.Cones)
+        {
+            Assert.NotNull(Parlor.App.Game.Res.Skin.Load("Cone", skin.No));
+        }
+        var save = stage.Save;
+        var go = new GameObject("Cone");
+        var cone = go.AddComponent<Cone>();
+        stage.Host.Step(2);
+        Assert.Equal("Skin/Cone/0", go.Transform.Children[0].GameObject.Name);
+        save.Game.Skin.ConeNo = 3;
+        stage.Host.Step(2);
+        Assert.Single(go.Transform.Children);
+        Assert.Equal("Skin/Cone/3", go.Transform.Children[0].GameObject.Name);
+        save.Game.Skin.ConeNo = 99;
+        stage.Host.Step(2);
+        Assert.Equal("Skin/Cone/3", go.Transform.Children[0].GameObject.Name);
+        Assert.Equal(3, cone.ShownNo);
+    }
+
+    private static TweenComponent Tween(GameObject go, Action<TweenComponent> author)
+    {
+        go.SetActive(false);
+        var tween = go.AddComponent<TweenComponent>();
+        author(tween);
+        go.SetActive(true);
+        return tween;
+    }
+
+    [Fact]
+    public void AnAutoTweenRestartsFromItsPoseWhenShownAgainAndAnAutoOnceDoesNot()
+    {
+        using var host = new HeadlessHost();
+        var auto = new GameObject("Auto");
+        var once = new GameObject("Once");
+        Tween(auto, t => t._TargetVec3 = new Vector3(0f, 10f, 0f));
+        Tween(once, t =>
+        {
+            t._TargetVec3 = new Vector3(0f, 10f, 0f);
+            t._StartType = TweenComponent.StartType.AutoOnce;
+        });
+        host.StepSeconds(1);
+        Assert.Equal(10f, auto.Transform.Position.Y, 3);
+        Assert.Equal(10f, once.Transform.Position.Y, 3);
+        auto.SetActive(false);
+        once.SetActive(false);
+        auto.SetActive(true);
+        once.SetActive(true);
+        Assert.Equal(0f, auto.Transform.Position.Y, 3);
+        Assert.Equal(0f, once.Transform.Position.Y, 3);
+        host.StepSeconds(1);
+        Assert.Equal(10f, auto.Transform.Position.Y, 3);
+        Assert.Equal(0f, once.Transform.Position.Y, 3);
+    }
+
+    [Fact]
+    public void AWaitOrderTweenPlaysOnItsNotificationAndAChainedTweenNotifiesIt()
+    {
+        using var host = new HeadlessHost();
+        var second = new GameObject("Second");
+        var waiting = Tween(second, t =>
+        {
+            t._TargetVec3 = new Vector3(5f, 0f, 0f);
+            t._StartType = TweenComponent.StartType.WaitOrder;
+            t._WaitOrder = 2;
+        });
+        var first = new GameObject("First");
+        Tween(first, t =>
+        {
+            t._TargetVec3 = new Vector3(0f, 1f, 0f);
+            t._Sec = 0.2f;
+            t._TargetComplete = second.Transform;
+        });
+        host.StepSeconds(1);
+        Assert.Equal(2, waiting._WaitCount);
+        Assert.Equal(0f, second.Transform.Position.X, 3);
+        waiting.Call();
+        host.StepSeconds(1);
+        Assert.Equal(5f, second.Transform.Position.X, 3);
+        Assert.Equal(3, waiting._WaitCount);
+    }
+
+    [Fact]
+    public void AFadePlayedTwiceStartsFromTheAlphaItFirstStartedFrom()
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject("Fade");
+        var sprite = go.AddComponent<Parlor.Engine.Rendering.SpriteRenderer>();
+        sprite.Color = new Color(1f, 1f, 1f, 0.8f);
+        var fade = Tween(go, t =>
+        {
+            t._Action = TweenComponent.Action.Alpha;
+            t._TargetAlpha = 0.2f;
+            t._StartType = TweenComponent.StartType.Wait;
+        });
+        fade.Play();
+        host.StepSeconds(1);
+        Assert.Equal(0.2f, sprite.Color.A, 3);
+        fade.Play();
+        Assert.Equal(0.8f, sprite.Color.A, 3);
+        Assert.Equal(0.8f, fade._DefaultAlpha!.Value, 3);
+    }
+}
