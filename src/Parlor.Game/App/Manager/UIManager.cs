@@ -12,6 +12,9 @@ public sealed class UIManager : PopupSystem
     /// <summary>Whether the offline window has found the network unreachable (and frozen the game).</summary>
     public bool IsNetworkUnreachable { get; set; }
 
+    /// <summary>The time scale the game had when it went offline, restored when the network comes back.</summary>
+    public float TimeScaleBeforeOffline { get; set; } = 1f;
+
     /// <summary>Opens a window by name with a fresh record (bound to buttons in authored screens).</summary>
     public void ShowFromInspector(string nameUI) => Show(nameUI, null);
 }
