@@ -40,6 +40,7 @@ public sealed class WindowRig : IDisposable
         Host = new HeadlessHost();
         var system = new GameObject("PopupSystem");
         Ui = system.AddComponent<UIManager>();
+        EngineObject.DontDestroyOnLoad(system);
     }
 
     public HeadlessHost Host { get; }

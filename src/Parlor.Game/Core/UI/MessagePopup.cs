@@ -19,6 +19,7 @@ public sealed partial class MessagePopup : UIBase
     private PopupParam? _Message;
     private long? _LastFirstClick;
     private long? _LastSecondClick;
+    private bool _IsWired;
 
     /// <summary>A one-button message labelled "Common_Ok".</summary>
     public static PopupParam GetParamOne(string msg) => new() { ShowType = ShowType.One, Message = msg, BtnTextId0 = "Common_Ok" };
@@ -31,16 +32,7 @@ public sealed partial class MessagePopup : UIBase
     {
         base.Awake();
         OnOpen().Subscribe(this, static (_, popup) => popup.Fill()).AddTo(this);
-        // The message buttons answer during fades too: they are not standard buttons.
-        // The left and centre buttons share one click guard, the right button has its own.
-        Clicks(_BtnLeft).Merge(Clicks(_BtnCenter))
-            .Where(this, static (_, popup) => Accept(ref popup._LastFirstClick))
-            .Subscribe(this, static (_, popup) => popup.Press(second: false))
-            .AddTo(this);
-        Clicks(_BtnRight)
-            .Where(this, static (_, popup) => Accept(ref popup._LastSecondClick))
-            .Subscribe(this, static (_, popup) => popup.Press(second: true))
-            .AddTo(this);
+        WireButtons();
     }
 
     /// <summary>Accepts a click unless it comes less than the click interval of real time after the last accepted one.</summary>
@@ -53,6 +45,29 @@ public sealed partial class MessagePopup : UIBase
         }
         last = now;
         return true;
+    }
+
+    // A template built inside a scene or template build has its buttons assigned before the creation hooks run;
+    // one built outside gets them after, so the buttons are wired at start instead.
+    protected override void Start() => WireButtons();
+
+    private void WireButtons()
+    {
+        if (_IsWired || (_BtnLeft is null && _BtnRight is null && _BtnCenter is null))
+        {
+            return;
+        }
+        _IsWired = true;
+        // The message buttons answer during fades too: they are not standard buttons.
+        // The left and centre buttons share one click guard, the right button has its own.
+        Clicks(_BtnLeft).Merge(Clicks(_BtnCenter))
+            .Where(this, static (_, popup) => Accept(ref popup._LastFirstClick))
+            .Subscribe(this, static (_, popup) => popup.Press(second: false))
+            .AddTo(this);
+        Clicks(_BtnRight)
+            .Where(this, static (_, popup) => Accept(ref popup._LastSecondClick))
+            .Subscribe(this, static (_, popup) => popup.Press(second: true))
+            .AddTo(this);
     }
 
     private static Observable<Unit> Clicks(Button? button) => button is null ? Observable.Empty<Unit>() : button.OnClick;
