@@ -74,6 +74,8 @@ public sealed class RaylibWindow : IDisposable
             FitToMonitor();
         }
         RL.SetTargetFPS(options.TargetFps);
+        // Esc is the game's back key, never a way to close the window.
+        RL.SetExitKey(KeyboardKey.Null);
         var backend = new RaylibRenderBackend();
         backend.Initialise();
         Log.Info("window: OpenGL " + RaylibRenderBackend.GlVersion + ", " + RL.GetScreenWidth() + " × " + RL.GetScreenHeight());

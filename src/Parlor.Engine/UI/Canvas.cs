@@ -19,7 +19,7 @@ public sealed class Canvas : Behaviour
     public RenderMode RenderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
 
     /// <summary>The camera of a <see cref="RenderMode.ScreenSpaceCamera"/> canvas (without one it acts as an overlay).</summary>
-    public IUiCamera? WorldCamera { get; set; }
+    public Camera? WorldCamera { get; set; }
 
     /// <summary>The distance of the canvas plane in front of its camera.</summary>
     public float PlaneDistance { get; set; } = 100f;
@@ -37,7 +37,7 @@ public sealed class Canvas : Behaviour
     public Vector2 Size => ScaleFactor > 0f ? ScreenSize / ScaleFactor : ScreenSize;
 
     /// <summary>The camera that sees the canvas, or null for overlay drawing.</summary>
-    public IUiCamera? EventCamera => RenderMode == RenderMode.ScreenSpaceCamera ? WorldCamera : null;
+    public Camera? EventCamera => RenderMode == RenderMode.ScreenSpaceCamera ? WorldCamera : null;
 
     /// <summary>The canvas's own rectangle.</summary>
     public RectTransform RectTransform => GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
@@ -50,10 +50,26 @@ public sealed class Canvas : Behaviour
     internal int SceneOrder { get; set; }
 
     /// <summary>Lays out the whole tree: places the root for the screen, sizes fitted elements, runs layout groups, moves every element and lists the graphics.</summary>
-    public void UpdateLayout()
+    public void UpdateLayout() => UpdateLayout(TargetSize());
+
+    /// <summary>
+    /// The pixels the canvas covers: its camera's picture, or the rendered frame (the space pointer positions are
+    /// mapped into), or the host's screen when nothing renders.
+    /// </summary>
+    private Vector2 TargetSize()
     {
+        var camera = EventCamera;
+        if (camera is not null)
+        {
+            return camera.PixelRect.Size;
+        }
+        var render = GameObject.Loop.GetSystem<RenderSystem>();
+        if (render is not null)
+        {
+            return new Vector2(render.FrameWidth, render.FrameHeight);
+        }
         var host = GameObject.Loop.Host;
-        UpdateLayout(new Vector2(host.ScreenWidth, host.ScreenHeight));
+        return new Vector2(host.ScreenWidth, host.ScreenHeight);
     }
 
     /// <summary>Lays out the tree for a given screen size in pixels.</summary>
@@ -110,9 +126,11 @@ public sealed class Canvas : Behaviour
         _ = root;
     }
 
-    private static Vector3 RayOnPlane(IUiCamera camera, Vector2 screen, Vector3 planePoint, Vector3 normal)
+    private static Vector3 RayOnPlane(Camera camera, Vector2 screen, Vector3 planePoint, Vector3 normal)
     {
-        camera.ScreenPointToRay(screen, out var origin, out var direction);
+        var ray = camera.ScreenPointToRay(screen);
+        var origin = ray.Origin;
+        var direction = ray.Direction;
         var denominator = Vector3.Dot(direction, normal);
         if (MathF.Abs(denominator) < 1e-9f)
         {

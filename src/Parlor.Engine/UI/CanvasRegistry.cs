@@ -1,6 +1,7 @@
 using Parlor.Engine.Loop;
 using Parlor.Engine.Rendering;
 using Parlor.Engine.Scenes;
+using Parlor.Engine.UI.Drawing;
 
 namespace Parlor.Engine.UI;
 
@@ -12,6 +13,7 @@ namespace Parlor.Engine.UI;
 public sealed class CanvasRegistry : IEngineSystem
 {
     private readonly List<Canvas> _Canvases = new(16);
+    private readonly List<CameraCanvasDrawer> _Drawers = new(4);
     private long _NextSequence;
     private EngineLoop? _Loop;
 
@@ -39,7 +41,48 @@ public sealed class CanvasRegistry : IEngineSystem
     public void Run(EngineLoop loop)
     {
         _Loop = loop;
+        var render = loop.GetSystem<RenderSystem>();
+        if (render is not null)
+        {
+            FontMetrics = render.Backend.FontMetrics;
+        }
         UpdateAll();
+        if (render is not null)
+        {
+            ConnectDrawers(render);
+        }
+    }
+
+    /// <summary>One drawer per camera that shows canvases (and one for the overlay), handed to the render system once.</summary>
+    private void ConnectDrawers(RenderSystem render)
+    {
+        for (var d = _Drawers.Count - 1; d >= 0; d--)
+        {
+            if (_Drawers[d].WorldCamera is { IsDestroyed: true })
+            {
+                render.RemoveCanvas(_Drawers[d]);
+                _Drawers.RemoveAt(d);
+            }
+        }
+        for (var i = 0; i < _Canvases.Count; i++)
+        {
+            var camera = _Canvases[i].EventCamera;
+            var found = false;
+            for (var d = 0; d < _Drawers.Count; d++)
+            {
+                if (ReferenceEquals(_Drawers[d].WorldCamera, camera))
+                {
+                    found = true;
+                    break;
+                }
+            }
+            if (!found)
+            {
+                var drawer = new CameraCanvasDrawer(this, camera);
+                _Drawers.Add(drawer);
+                render.AddCanvas(drawer);
+            }
+        }
     }
 
     /// <summary>Sorts the canvases and lays each one out.</summary>

@@ -10,7 +10,7 @@ public static class RectTransformUtility
     private const float OverlayRayStart = -10_000f;
 
     /// <summary>The ray through a screen point: the camera's, or a ray along +Z for overlay canvases.</summary>
-    public static void ScreenPointToRay(IUiCamera? camera, Vector2 screen, out Vector3 origin, out Vector3 direction)
+    public static void ScreenPointToRay(Camera? camera, Vector2 screen, out Vector3 origin, out Vector3 direction)
     {
         if (camera is null)
         {
@@ -18,11 +18,13 @@ public static class RectTransformUtility
             direction = Vector3.UnitZ;
             return;
         }
-        camera.ScreenPointToRay(screen, out origin, out direction);
+        var ray = camera.ScreenPointToRay(screen);
+        origin = ray.Origin;
+        direction = ray.Direction;
     }
 
     /// <summary>A world point to screen pixels (overlay: the world is already in pixels).</summary>
-    public static Vector2 WorldToScreenPoint(IUiCamera? camera, Vector3 world)
+    public static Vector2 WorldToScreenPoint(Camera? camera, Vector3 world)
     {
         if (camera is null)
         {
@@ -33,7 +35,7 @@ public static class RectTransformUtility
     }
 
     /// <summary>Where the ray through a screen point meets the element's plane, in the element's local space.</summary>
-    public static bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vector2 screen, IUiCamera? camera, out Vector2 local)
+    public static bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vector2 screen, Camera? camera, out Vector2 local)
     {
         ArgumentNullException.ThrowIfNull(rect);
         ScreenPointToRay(camera, screen, out var origin, out var direction);
@@ -41,7 +43,7 @@ public static class RectTransformUtility
     }
 
     /// <summary>Where the ray through a screen point meets the element's plane, in world space.</summary>
-    public static bool ScreenPointToWorldPointInRectangle(RectTransform rect, Vector2 screen, IUiCamera? camera, out Vector3 world)
+    public static bool ScreenPointToWorldPointInRectangle(RectTransform rect, Vector2 screen, Camera? camera, out Vector3 world)
     {
         ArgumentNullException.ThrowIfNull(rect);
         var matrix = rect.Transform.LocalToWorldMatrix;
@@ -56,7 +58,7 @@ public static class RectTransformUtility
     }
 
     /// <summary>Whether a screen point falls inside an element's rectangle.</summary>
-    public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screen, IUiCamera? camera)
+    public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screen, Camera? camera)
         => ScreenPointToLocalPointInRectangle(rect, screen, camera, out var local) && rect.Rect.Contains(local);
 
     /// <summary>Intersects a world ray with the Z = 0 plane of a local space.</summary>

@@ -8,6 +8,8 @@ namespace Parlor.Content;
 /// <summary>Registers the game's authored content with a loop: master data, service templates and scenes.</summary>
 public static class GameContent
 {
+    public const string BootSceneName = "Init";
+    public const int BootSceneIndex = 0;
     public const string StageSceneName = "Stage";
     public const int StageSceneIndex = 1;
 
@@ -19,8 +21,17 @@ public static class GameContent
     {
         ArgumentNullException.ThrowIfNull(loop);
         var data = MasterData.Load(loop.Assets);
+        Parlor.Platform.AdOverlayDrawer.Install(loop);
         ManagerPrefabs.Register(loop.Assets, data);
-        loop.Scenes.Registry.Register(StageSceneIndex, StageSceneName, scene => StageScene.Build(data));
+        loop.Scenes.Registry.Register(BootSceneIndex, BootSceneName, _ => BootScene.Build());
+        loop.Scenes.Registry.Register(StageSceneIndex, StageSceneName, _ => BuildStage(data));
         return data;
+    }
+
+    /// <summary>The stage scene: the play (controller first), then the scene's flow objects.</summary>
+    public static void BuildStage(MasterData data)
+    {
+        StageScene.Build(data);
+        StageFlow.Build();
     }
 }

@@ -8,7 +8,7 @@ namespace Parlor.Core;
 /// The full-screen fade: a 1 × 1 white texture stretched over everything, tinted grey level and opacity, fading
 /// out to black or white and back in on scaled game time.
 /// </summary>
-public sealed class FadeManager : Singleton<FadeManager>
+public sealed class FadeManager : Singleton<FadeManager>, IOverlayDrawer
 {
     public enum Fade
     {
@@ -50,6 +50,21 @@ public sealed class FadeManager : Singleton<FadeManager>
     {
         _Texture = new Texture("Fade", 1, 1, [255, 255, 255, 255]);
         IsTransition = true;
+        RenderSystem.Of(EngineLoop.Current).AddOverlay(this);
+    }
+
+    protected override void OnDestroy() => RenderSystem.Of(EngineLoop.Current).RemoveOverlay(this);
+
+    /// <summary>On top of everything but the ad panel and the debug GUI.</summary>
+    public int OverlayOrder => 50;
+
+    public void DrawOverlay(IRenderBackend backend)
+    {
+        if (_FadeState == Fade.None || _FadeAlpha <= 0f)
+        {
+            return;
+        }
+        backend.DrawQuad(_Texture, Rect.Unit, new Rect(0f, 0f, 640f, 1136f), new Color(_Color, _Color, _Color, _FadeAlpha));
     }
 
     public void BlackOut(float sec, System.Action? func) => StartOut(0f, sec, func);

@@ -98,7 +98,8 @@ public class LayoutTests
         using var host = new HeadlessHost();
         var cameraObject = new GameObject("Camera");
         cameraObject.Transform.Position = new Vector3(0, 0, -10);
-        var camera = cameraObject.AddComponent<FakeCamera>();
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
         var canvas = UiBuilder.Canvas("Canvas");
         canvas.RenderMode = RenderMode.ScreenSpaceCamera;
         canvas.WorldCamera = camera;

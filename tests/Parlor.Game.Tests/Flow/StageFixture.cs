@@ -18,7 +18,7 @@ public sealed class StageFixture : IDisposable
         Data = GameContent.Register(Host.Loop);
         tune?.Invoke(Data);
         // Tuned data replaces the registered stage scene so the controller sees it.
-        Host.Loop.Scenes.Registry.Register(GameContent.StageSceneIndex, GameContent.StageSceneName, _ => StageScene.Build(Data));
+        Host.Loop.Scenes.Registry.Register(GameContent.StageSceneIndex, GameContent.StageSceneName, _ => GameContent.BuildStage(Data));
     }
 
     public HeadlessHost Host { get; }

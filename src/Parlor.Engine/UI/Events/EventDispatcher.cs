@@ -1,5 +1,6 @@
 using System.Numerics;
 using Parlor.Engine.Core;
+using Parlor.Engine.Rendering;
 using Parlor.Engine.Loop;
 using Parlor.Engine.Scenes;
 
@@ -106,7 +107,8 @@ public sealed class EventDispatcher : IEngineSystem
                 continue;
             }
             var camera = canvas.EventCamera;
-            if (camera is not null && !camera.IsActiveAndEnabled)
+            // A canvas seen through a render texture is not where the pointer is.
+            if (camera is not null && (!camera.IsActiveAndEnabled || camera.TargetTexture is not null))
             {
                 continue;
             }
@@ -294,7 +296,7 @@ public sealed class EventDispatcher : IEngineSystem
         (_Hovered, _HoverScratch) = (next, _Hovered);
     }
 
-    private static bool PassesAncestors(Transform from, Transform canvasRoot, Vector2 screen, IUiCamera? camera)
+    private static bool PassesAncestors(Transform from, Transform canvasRoot, Vector2 screen, Camera? camera)
     {
         var groupsStopped = false;
         for (var t = from; t is not null; t = t.Parent)

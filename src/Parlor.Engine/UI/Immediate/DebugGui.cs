@@ -11,7 +11,7 @@ namespace Parlor.Engine.UI.Immediate;
 /// <see cref="Matrix"/>; the calls are recorded as commands that the overlay draws last. A button reports true in
 /// the frame the pointer is released over it after going down over it.
 /// </summary>
-public sealed class DebugGui : IEngineSystem
+public sealed class DebugGui : IEngineSystem, IOverlayDrawer
 {
     private readonly List<IDebugGuiDrawer> _Drawers = [];
     private readonly List<DebugGuiCommand> _Commands = new(64);
@@ -22,6 +22,7 @@ public sealed class DebugGui : IEngineSystem
     private bool _Up;
     private int _NextId;
     private int _ActiveId = -1;
+    private bool _IsOverlayConnected;
 
     public FramePhase Phase => FramePhase.AfterUpdate;
 
@@ -54,8 +55,16 @@ public sealed class DebugGui : IEngineSystem
 
     public void Remove(IDebugGuiDrawer drawer) => _Drawers.Remove(drawer);
 
+    /// <summary>Drawn last, over the fades and simulated ads.</summary>
+    public int OverlayOrder => 1000;
+
     public void Run(EngineLoop loop)
     {
+        if (!_IsOverlayConnected && loop.GetSystem<RenderSystem>() is { } render)
+        {
+            render.AddOverlay(this);
+            _IsOverlayConnected = true;
+        }
         var input = loop.Input;
         BeginFrame(new Vector2(loop.Host.ScreenWidth, loop.Host.ScreenHeight), input.PointerPosition, input.IsPointerDown, input.IsPointerHeld, input.IsPointerUp);
         for (var i = 0; i < _Drawers.Count; i++)
@@ -70,6 +79,24 @@ public sealed class DebugGui : IEngineSystem
             }
         }
         EndFrame();
+    }
+
+    public void DrawOverlay(IRenderBackend backend)
+    {
+        ArgumentNullException.ThrowIfNull(backend);
+        for (var i = 0; i < _Commands.Count; i++)
+        {
+            var command = _Commands[i];
+            var position = new Vector2(command.ScreenRect.X, command.ScreenRect.YMax);
+            if (command.Kind == DebugGuiCommandKind.Button)
+            {
+                var shade = command.IsActive ? 0.15f : command.IsHot ? 0.35f : 0.25f;
+                backend.DrawQuad(null, Rect.Unit, command.ScreenRect, new Color(shade, shade, shade, 0.85f));
+                var size = backend.FontMetrics.Measure(null, command.Text, command.FontSize);
+                position = new Vector2(command.ScreenRect.Center.X - (size.X * 0.5f), command.ScreenRect.Center.Y + (size.Y * 0.5f));
+            }
+            backend.DrawText(null, command.Text, position, command.FontSize, command.TextColor);
+        }
     }
 
     /// <summary>Starts a frame: clears the commands and takes the pointer (screen pixels, origin bottom-left).</summary>

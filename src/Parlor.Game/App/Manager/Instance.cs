@@ -1,3 +1,4 @@
+using Parlor.Ad;
 using Parlor.App.Game;
 using Parlor.Core;
 
@@ -19,4 +20,6 @@ public static class Instance
     public static ResourceManager? res => Singleton<ResourceManager>.Instance;
 
     public static SceneManager? scene => Singleton<SceneManager>.Instance;
+
+    public static AdsManager? ads => Singleton<AdsManager>.Instance;
 }

@@ -1,3 +1,4 @@
+using Parlor.Ad;
 using Parlor.App.Manager;
 using Parlor.Content.Audio;
 using Parlor.Core;
@@ -19,6 +20,7 @@ public static class ManagerPrefabs
         Service<ResourceManager>(assets, "Manager/ResourceManager", manager => manager._DataAppSettings = data.DataAppSettings);
         Service<SoundManager>(assets, "Manager/SoundSystem", AuthorSound);
         Service<FadeManager>(assets, "Manager/FadeManager", null);
+        Service<AdsManager>(assets, "Manager/AdsManager", manager => manager._DataSystem = data.DataSystem);
     }
 
     private static void AuthorSound(SoundManager sound)

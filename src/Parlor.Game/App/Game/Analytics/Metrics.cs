@@ -73,6 +73,9 @@ public sealed class Metrics : Behaviour
         _IsRetry = false;
 
         status.Where(static s => s == GameStatus.GameOver).Subscribe(this, static (_, self) => self.OnGameOver()).AddTo(this);
+        GetComponentInParent<Parlor.App.Scene.IStage>()?.OnActionObservable()
+            .Where(static a => a == Parlor.App.Scene.StageAction.Reload)
+            .Subscribe(this, static (_, m) => m.OnReloadAction()).AddTo(this);
     }
 
     private void OnComplete(SavedStage data)

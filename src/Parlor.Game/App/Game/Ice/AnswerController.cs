@@ -1,0 +1,65 @@
+using System.Collections;
+using Parlor.App.Manager;
+using Parlor.Engine.Core;
+using Parlor.Engine.Loop;
+using Parlor.Engine.Reactive;
+using Parlor.Engine.Rendering;
+using R3;
+
+namespace Parlor.App.Game.Ice;
+
+/// <summary>
+/// Shows the answer: its camera draws the answer objects into its target during the first two frames of the
+/// scene and is then switched off, leaving the picture as drawn; at the end of a double ice cream it draws the
+/// double result once more.
+/// </summary>
+public sealed class AnswerController : Behaviour
+{
+    public GameObject? _DefaultIce;
+    public GameObject? _DoubleIce;
+    public GameObject? _ResultDouble;
+
+    private Camera? _Camera;
+
+    public Camera? AnswerCamera => _Camera;
+
+    protected override void Awake() => _Camera = GetComponentInChildren<Camera>(includeInactive: true);
+
+    protected override void Start()
+    {
+        StartRoutine(DrawTwoFrames());
+        var game = GameController.Instance;
+        if (game is null)
+        {
+            return;
+        }
+        if (game.IsExistNextPhase)
+        {
+            _DoubleIce?.SetActive(true);
+        }
+        game.OnStatusObservable()
+            .Where(s => (s is GameStatus.Complete or GameStatus.GameOver) && game.IsExistPhase && !game.IsExistNextPhase)
+            .Take(1)
+            .Subscribe(this, static (_, a) => a.ShowResultDouble())
+            .AddTo(this);
+    }
+
+    private void ShowResultDouble()
+    {
+        _DefaultIce?.SetActive(false);
+        _DoubleIce?.SetActive(false);
+        _ResultDouble?.SetActive(true);
+        StartRoutine(DrawTwoFrames());
+    }
+
+    private IEnumerator DrawTwoFrames()
+    {
+        if (_Camera is null)
+        {
+            yield break;
+        }
+        _Camera.Enabled = true;
+        yield return Wait.Frames(2);
+        _Camera.Enabled = false;
+    }
+}

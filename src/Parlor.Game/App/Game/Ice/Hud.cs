@@ -1,0 +1,155 @@
+using System.Numerics;
+using Parlor.App.Game.Actor;
+using Parlor.App.Manager;
+using Parlor.Engine.Core;
+using Parlor.Engine.Reactive;
+using Parlor.Engine.Rendering;
+using R3;
+
+namespace Parlor.App.Game.Ice;
+
+/// <summary>
+/// The HUD's view of the ball's progress: a spiral tube painted one 32-vertex cross-section per step, with a
+/// small sphere riding on its newest end.
+/// </summary>
+public sealed class Hud : Behaviour
+{
+    private static readonly Quaternion Shading = Rotations.Euler(0f, 18f, 0f);
+
+    private Mesh? _Mesh;
+    private Vector3[] _V = [];
+    private Color[] _Colors = [];
+    private Vector2[] _Uv2 = [];
+    private readonly List<Renderer> _Children = [];
+    private Mesh? _SphereMesh;
+    private Vector3[] _SphereVertices = [];
+    private Color[] _SphereColors = [];
+    private Transform? _Sphere;
+    private Vector3 _SphereNext;
+    private GameController? _Game;
+    private int _Count;
+    private int _ColorIndexL;
+    private int _ColorIndexR;
+    private bool _IsShown;
+    private bool _IsApplyRequested;
+
+    /// <summary>Columns painted.</summary>
+    public int Count => _Count;
+
+    public Color[] Colors => _Colors;
+
+    protected override void Awake()
+    {
+        _Mesh = GetComponent<MeshFilter>()?.SharedMesh;
+        var own = GetComponent<Renderer>();
+        foreach (var renderer in GetComponentsInChildren<Renderer>(includeInactive: true))
+        {
+            if (!ReferenceEquals(renderer, own))
+            {
+                _Children.Add(renderer);
+            }
+        }
+        if (_Mesh is not null)
+        {
+            _Mesh.MarkDynamic();
+            _Mesh.IndexFormat = IndexFormat.UInt16;
+            _V = _Mesh.Vertices;
+            _Colors = _Mesh.HasColors ? _Mesh.Colors! : new Color[_Mesh.VertexCount];
+            for (var i = 0; i < _Colors.Length; i++)
+            {
+                _Colors[i].A = 0f;
+            }
+            _Mesh.Colors = _Colors;
+            _Uv2 = _Mesh.HasUv2 ? _Mesh.Uv2! : new Vector2[_Mesh.VertexCount];
+        }
+        foreach (var renderer in _Children)
+        {
+            renderer.Enabled = false;
+            renderer.Material?.SetTextureScale(Material.MainTextureName, new Vector2(2f * Define.IceTexture.RateU, 2f * Define.IceTexture.RateV));
+        }
+        if (_Children.Count > 1)
+        {
+            _Sphere = _Children[1].Transform;
+            _SphereMesh = _Children[1].GetComponent<MeshFilter>()?.SharedMesh;
+            if (_SphereMesh is not null)
+            {
+                _SphereMesh.MarkDynamic();
+                _SphereVertices = _SphereMesh.Vertices;
+                _SphereColors = new Color[_SphereMesh.VertexCount];
+            }
+            _SphereNext = _Sphere.LocalPosition;
+        }
+    }
+
+    protected override void Start()
+    {
+        _Game = GameController.Instance;
+        _ColorIndexL = _Game?.GetPresetColorIndex(0) ?? -1;
+        _ColorIndexR = _Game?.GetPresetColorIndex(1) ?? -1;
+        GameObject.FindWithTag(Parlor.App.Tag.Player)?.GetComponent<IMover>()?.OnObservable()
+            .Where(static p => p.Event == MoveParam.EventType.Move)
+            .Subscribe(this, static (p, h) => h.OnMove(p)).AddTo(this);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!_IsApplyRequested || _Mesh is null)
+        {
+            return;
+        }
+        _Mesh.Colors = _Colors;
+        _Mesh.Uv2 = _Uv2;
+        if (_Sphere is not null)
+        {
+            _Sphere.LocalPosition = _SphereNext;
+        }
+        _IsApplyRequested = false;
+    }
+
+    private void OnMove(MoveParam param)
+    {
+        if (!_IsShown)
+        {
+            _IsShown = true;
+            foreach (var renderer in _Children)
+            {
+                renderer.Enabled = true;
+            }
+        }
+        var game = _Game;
+        if (game is null || (_Count * Define.IceBallHud.Corner) >= _V.Length)
+        {
+            return;
+        }
+        var c = game.GetColor(param.Pos);
+        var selector = Util.GetUv2(game.GetColorIndex(param.Pos), _ColorIndexL, _ColorIndexR);
+        var sum = Vector3.Zero;
+        for (var i = 0; i < Define.IceBallHud.Corner; i++)
+        {
+            var k = (_Count * Define.IceBallHud.Corner) + i;
+            var p = _V[k];
+            var shade = MathF.Min(1f, 0.9f - Vector3.Transform(p, Shading).X);
+            _Colors[k] = new Color(c.R * shade, c.G * shade, c.B * shade, c.A);
+            _Uv2[k] = selector;
+            sum += p;
+        }
+        if (_Count == 0 && _Children.Count > 0)
+        {
+            _Children[0].Material?.SetColor(Material.ColorName, c);
+        }
+        _Count++;
+        _SphereNext = sum / Define.IceBallHud.Corner;
+        if (_Sphere is not null && _SphereMesh is not null)
+        {
+            var l = _Sphere.LocalPosition;
+            var s = _Sphere.LocalScale.X;
+            for (var i = 0; i < _SphereVertices.Length; i++)
+            {
+                var shade = MathF.Min(1f, 0.9f - (l + (_SphereVertices[i] * s)).X);
+                _SphereColors[i] = new Color(c.R * shade, c.G * shade, c.B * shade, c.A);
+            }
+            _SphereMesh.Colors = _SphereColors;
+        }
+        _IsApplyRequested = true;
+    }
+}

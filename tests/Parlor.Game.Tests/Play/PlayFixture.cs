@@ -1,0 +1,35 @@
+using Parlor.App.Develop;
+using Parlor.App.Manager;
+using Parlor.Data;
+using Parlor.Engine.Core;
+using Parlor.Engine.Headless;
+using Parlor.Game.Tests.Flow;
+
+namespace Parlor.Game.Tests.Play;
+
+/// <summary>A stage fixture with the bot switched on or off for its thread, and off again when it ends.</summary>
+public sealed class PlayFixture : IDisposable
+{
+    private readonly StageFixture _Stage;
+
+    public PlayFixture(bool bot, int seed = 7)
+    {
+        BotOptions.Enabled = bot;
+        GameRandom.Seed(seed);
+        _Stage = new StageFixture();
+    }
+
+    public HeadlessHost Host => _Stage.Host;
+
+    public MasterData Data => _Stage.Data;
+
+    public SaveManager Save => _Stage.Save;
+
+    public GameController LoadStage() => _Stage.LoadStage();
+
+    public void Dispose()
+    {
+        BotOptions.Enabled = false;
+        _Stage.Dispose();
+    }
+}
