@@ -1,14 +1,24 @@
-using Parlor.Desktop.Demo;
+using System.Diagnostics;
+using Parlor.App;
+using Parlor.App.Develop;
+using Parlor.App.Manager;
+using Parlor.App.Scene;
+using Parlor.Content;
+using Parlor.Data;
+using Parlor.Engine.Audio;
 using Parlor.Engine.Core;
 using Parlor.Engine.Headless;
+using Parlor.Engine.Input;
 using Parlor.Engine.Loop;
 using Parlor.Engine.Platform;
 using Parlor.Engine.Raylib;
+using Parlor.Engine.Raylib.Audio;
 using Parlor.Engine.Rendering;
+using Parlor.Platform;
 
 namespace Parlor.Desktop;
 
-/// <summary>The composition root: options, paths, host, backends, the scene, and the frame loop.</summary>
+/// <summary>The composition root: options, paths, host, backends, the game's content and scenes, and the frame loop.</summary>
 public static class DesktopApp
 {
     /// <summary>Runs the program with parsed options; returns the exit code.</summary>
@@ -20,32 +30,60 @@ public static class DesktopApp
         {
             GameRandom.Seed(seed);
         }
-        foreach (var (flag, name) in new[] { (options.Bot, "--bot"), (options.Stages is not null, "--stages"), (options.ReportPath is not null, "--report") })
+        if (options.Language is { } language && AppLanguage.TryParse(language, out var chosen))
         {
-            if (flag)
-            {
-                Console.WriteLine(name + " is not available yet");
-            }
+            AppLanguage.Override = chosen;
         }
+        if (options.Stages is not null && !options.Bot)
+        {
+            Console.Error.WriteLine("--stages needs --bot");
+            return 2;
+        }
+        BotOptions.Enabled = options.Bot;
+        if (options.Bot || options.Headless)
+        {
+            // Nobody is there to close a simulated ad: it closes itself when its countdown ends.
+            SimulatedAdNetwork.DefaultOptions.AutoClose = true;
+        }
+        // The run's own lines (report, screenshot) must reach the console, so boot keeps the log on for bot runs.
+        Init.IsLogSwitchedOff = !options.Bot && !options.Headless;
         var dataDirectory = DataDirectory.Resolve(options.DataDirectory);
         return options.Headless ? RunHeadless(options, dataDirectory) : RunWindow(options, dataDirectory);
+    }
+
+    private static bool TryStartGame(EngineLoop loop)
+    {
+        try
+        {
+            GameContent.Register(loop);
+        }
+        catch (MasterDataException exception)
+        {
+            Console.Error.WriteLine(exception.Message);
+            return false;
+        }
+        loop.Scenes.LoadAsync(GameContent.BootSceneIndex);
+        return true;
     }
 
     private static int RunHeadless(LaunchOptions options, string dataDirectory)
     {
         using var host = new HeadlessHost(dataDirectory) { IsNetworkReachable = !options.Offline };
         var loop = host.Loop;
-        var render = RenderSystem.Of(loop);
-        render.Backend = new NullRenderBackend();
-        DemoScene.Build(loop);
-        var frames = 0;
-        while (!loop.IsQuitRequested && (options.Frames is not { } limit || frames < limit))
+        RenderSystem.Of(loop).Backend = new NullRenderBackend();
+        loop.AddSystem(new AudioSystem());
+        if (!TryStartGame(loop))
         {
-            host.Step();
+            return 2;
+        }
+        var report = new RunReport();
+        var frames = 0;
+        while (!loop.IsQuitRequested && !IsDone(options, frames, report))
+        {
+            report.Step(loop, HeadlessHost.FixedDelta);
             frames++;
         }
-        Log.Info($"headless: {frames} frames, {loop.Errors.Count} errors");
-        return 0;
+        return Finish(options, loop, report, frames);
     }
 
     private static int RunWindow(LaunchOptions options, string dataDirectory)
@@ -59,23 +97,45 @@ public static class DesktopApp
         var host = new WindowHost(dataDirectory, !options.Offline);
         var loop = new EngineLoop(host, window.Input);
         RenderSystem.Of(loop).Backend = window.Backend;
-        DemoScene.Build(loop);
+        using var audio = RaylibAudioBackend.TryOpen();
+        loop.AddSystem(audio is null ? new AudioSystem() : new AudioSystem(audio));
+        if (!TryStartGame(loop))
+        {
+            return 2;
+        }
+        var report = new RunReport();
         var frames = 0;
-        while (!RaylibWindow.CloseRequested && !loop.IsQuitRequested && (options.Frames is not { } limit || frames < limit))
+        while (!RaylibWindow.CloseRequested && !loop.IsQuitRequested && !IsDone(options, frames, report))
         {
             window.Pump();
-            loop.Step(frames == 0 ? 1.0 / 60.0 : RaylibWindow.FrameTime);
+            DesktopKeys.Apply(loop, host);
+            report.Step(loop, frames == 0 ? 1.0 / 60.0 : RaylibWindow.FrameTime);
             frames++;
         }
         if (options.ScreenshotPath is { } path)
         {
             if (!window.Backend.WritePng(null, path))
             {
-                Log.Error("could not write the screenshot to " + path);
+                Console.Error.WriteLine("could not write the screenshot to " + path);
                 return 1;
             }
-            Log.Info("screenshot: " + Path.GetFullPath(path));
+            Console.WriteLine("screenshot: " + Path.GetFullPath(path));
         }
-        return 0;
+        return Finish(options, loop, report, frames);
+    }
+
+    private static bool IsDone(LaunchOptions options, int frames, RunReport report)
+        => (options.Frames is { } limit && frames >= limit) || (options.Stages is { } stages && report.StagesCompleted >= stages);
+
+    private static int Finish(LaunchOptions options, EngineLoop loop, RunReport report, int frames)
+    {
+        SaveManager.Instance?.Save();
+        if (options.ReportPath is { } reportPath)
+        {
+            File.WriteAllText(reportPath, report.ToJson());
+            Console.WriteLine("report: " + Path.GetFullPath(reportPath));
+        }
+        Console.WriteLine($"frames: {frames}, stages completed: {report.StagesCompleted}, errors: {loop.Errors.Count}");
+        return loop.Errors.Count == 0 ? 0 : 1;
     }
 }

@@ -22,6 +22,19 @@ public sealed class ServiceRegistry
     /// <summary>Stores the service of a type.</summary>
     public void Set<T>(T service) where T : Component => _Services[typeof(T)] = service;
 
+    /// <summary>Stores the service of a type, or forgets it when given null.</summary>
+    public void Assign<T>(T? service) where T : Component
+    {
+        if (service is null)
+        {
+            Remove<T>();
+        }
+        else
+        {
+            Set(service);
+        }
+    }
+
     /// <summary>Forgets the service of a type.</summary>
     public void Remove<T>() where T : Component => _Services.Remove(typeof(T));
 }

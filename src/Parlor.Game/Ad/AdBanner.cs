@@ -9,17 +9,7 @@ public abstract class AdBanner : AdBase
     public static AdBanner? _Instance
     {
         get => EngineLoop.Current.Services.TryGet<AdBanner>();
-        set
-        {
-            if (value is null)
-            {
-                EngineLoop.Current.Services.Remove<AdBanner>();
-            }
-            else
-            {
-                EngineLoop.Current.Services.Set(value);
-            }
-        }
+        set => EngineLoop.Current.Services.Assign<AdBanner>(value);
     }
 
     public static void Show()

@@ -20,17 +20,7 @@ public abstract class AdBase : Behaviour
     public static AdBase? _CurrentInstance
     {
         get => EngineLoop.Current.Services.TryGet<AdBase>();
-        set
-        {
-            if (value is null)
-            {
-                EngineLoop.Current.Services.Remove<AdBase>();
-            }
-            else
-            {
-                EngineLoop.Current.Services.Set(value);
-            }
-        }
+        set => EngineLoop.Current.Services.Assign<AdBase>(value);
     }
 
     /// <summary>The showing stream of the current view adapter, or null.</summary>

@@ -17,17 +17,7 @@ public class AdInterstitial : Behaviour
     public static AdInterstitial? _Instance
     {
         get => EngineLoop.Current.Services.TryGet<AdInterstitial>();
-        set
-        {
-            if (value is null)
-            {
-                EngineLoop.Current.Services.Remove<AdInterstitial>();
-            }
-            else
-            {
-                EngineLoop.Current.Services.Set(value);
-            }
-        }
+        set => EngineLoop.Current.Services.Assign<AdInterstitial>(value);
     }
 
     /// <summary>Shows an interstitial; <paramref name="cb"/> runs once when it has closed or failed to show.</summary>

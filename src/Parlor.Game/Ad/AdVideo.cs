@@ -23,17 +23,7 @@ public class AdVideo : Behaviour
     public static AdVideo? _Instance
     {
         get => EngineLoop.Current.Services.TryGet<AdVideo>();
-        set
-        {
-            if (value is null)
-            {
-                EngineLoop.Current.Services.Remove<AdVideo>();
-            }
-            else
-            {
-                EngineLoop.Current.Services.Set(value);
-            }
-        }
+        set => EngineLoop.Current.Services.Assign<AdVideo>(value);
     }
 
     /// <summary>Shows a rewarded video; <paramref name="cb"/> runs once, only when it has been watched to the end.</summary>

@@ -21,8 +21,13 @@ public static class GameContent
     {
         ArgumentNullException.ThrowIfNull(loop);
         var data = MasterData.Load(loop.Assets);
+        if (!Parlor.Utility.TextData.IsInstancing)
+        {
+            Parlor.Utility.TextData.Create(loop.Assets, data.Text);
+        }
         Parlor.Platform.AdOverlayDrawer.Install(loop);
         ManagerPrefabs.Register(loop.Assets, data);
+        WindowPrefabs.Register(loop.Assets, data);
         loop.Scenes.Registry.Register(BootSceneIndex, BootSceneName, _ => BootScene.Build());
         loop.Scenes.Registry.Register(StageSceneIndex, StageSceneName, _ => BuildStage(data));
         return data;
@@ -33,5 +38,6 @@ public static class GameContent
     {
         StageScene.Build(data);
         StageFlow.Build();
+        WindowPrefabs.BuildWindowCanvas(null);
     }
 }

@@ -95,4 +95,19 @@ public class SoundSystemTests
         Assert.False(slot.Source.IsPlaying);
         Assert.Equal(SoundSystem.InvalidId, sound.PlayingBgm);
     }
+
+    [Fact]
+    public void MusicPausesWhileAnAdShowsAndResumesAfter()
+    {
+        using var host = new HeadlessHost();
+        var ads = new GameObject("Ads").AddComponent<Parlor.Ad.AdsManager>();
+        var sound = Build(host);
+        sound.PlayBgm(SoundManager.Bgm.Stage, 0f);
+        host.Step();
+        var source = sound.GetSlot(sound.CurrentBgmIndex).Source!;
+        ads.SetAdShowing(true);
+        Assert.True(source.IsPaused);
+        ads.SetAdShowing(false);
+        Assert.True(source.IsPlaying);
+    }
 }

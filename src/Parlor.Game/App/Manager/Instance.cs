@@ -22,4 +22,6 @@ public static class Instance
     public static SceneManager? scene => Singleton<SceneManager>.Instance;
 
     public static AdsManager? ads => Singleton<AdsManager>.Instance;
+
+    public static UIManager? ui => UIManager.Instance;
 }

@@ -1,4 +1,6 @@
 using Parlor.Core;
+using Parlor.Engine.Reactive;
+using R3;
 
 namespace Parlor.App.Manager;
 
@@ -31,6 +33,24 @@ public sealed class SoundManager : SoundSystem
         base.OnAwakeInstance();
         var config = SaveManager.Instance?.Config;
         SetSoundSetting(config?.IsSe ?? true, config?.IsBgm ?? true);
+    }
+
+    protected override void Start()
+    {
+        // Music pauses while an advertisement is on screen and resumes when it closes.
+        Singleton<Parlor.Ad.AdsManager>.Instance?.OnAdShowingObservable()
+            .Subscribe(this, static (showing, sound) =>
+            {
+                if (showing)
+                {
+                    sound.PauseBgm();
+                }
+                else
+                {
+                    sound.ResumeBgm();
+                }
+            })
+            .AddTo(this);
     }
 
     public void PlayBgm(Bgm id, float time) => PlayBgm((int)id, time);

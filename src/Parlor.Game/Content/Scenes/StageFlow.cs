@@ -1,5 +1,6 @@
 using Parlor.Ad.Mediation;
 using Parlor.App.Game.Analytics;
+using Parlor.App.Manager;
 using Parlor.App.Scene;
 using Parlor.Engine.Core;
 
@@ -13,6 +14,7 @@ public static class StageFlow
         var root = new GameObject("Stage");
         var stage = root.AddComponent<Stage>();
         new GameObject("Metrics", root.Transform).AddComponent<Metrics>();
+        new GameObject("PlayBgm", root.Transform).AddComponent<PlayBgm>()._Bgm = SoundManager.Bgm.Stage;
         new GameObject("Attribution", root.Transform).AddComponent<Attribution>();
         new GameObject("AdMediation").AddComponent<AdMediation>();
         new GameObject("AdVideo", root.Transform).AddComponent<AdVideo>();
