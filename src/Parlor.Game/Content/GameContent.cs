@@ -28,6 +28,8 @@ public static class GameContent
         Parlor.Platform.AdOverlayDrawer.Install(loop);
         ManagerPrefabs.Register(loop.Assets, data);
         WindowPrefabs.Register(loop.Assets, data);
+        SkinPrefabs.Register(loop.Assets, data.DataSkin);
+        EffectPrefabs.Register(loop.Assets);
         loop.Scenes.Registry.Register(BootSceneIndex, BootSceneName, _ => BootScene.Build());
         loop.Scenes.Registry.Register(StageSceneIndex, StageSceneName, _ => BuildStage(data));
         return data;
