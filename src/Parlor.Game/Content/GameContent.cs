@@ -32,6 +32,7 @@ public static class GameContent
     public static void BuildStage(MasterData data)
     {
         StageScene.Build(data);
-        StageFlow.Build();
+        var stage = StageFlow.Build();
+        StageScreens.Build(data, stage);
     }
 }
