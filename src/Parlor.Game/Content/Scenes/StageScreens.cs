@@ -25,7 +25,7 @@ public static class StageScreens
     public const int ScreenSortingOrder = 50;
 
     /// <summary>Where the finished ice cream is shown, in the camera rig's space, and how large.</summary>
-    public static readonly Vector3 ResultIcecreamPosition = new(0f, 3.05f, -3.4f);
+    public static readonly Vector3 ResultIcecreamPosition = new(0f, 4.55f, -3.0f);
     public static readonly Vector3 ResultIcecreamScale = new(0.62f);
 
     private static readonly Color GaugeBack = new(1f, 1f, 1f, 0.6f);
@@ -37,6 +37,11 @@ public static class StageScreens
         ArgumentNullException.ThrowIfNull(data);
         ArgumentNullException.ThrowIfNull(stage);
         ScreenPrefabs.Register(EngineLoop.Current.Assets, data);
+        // The screens' texts come from the text table; nothing earlier in the run may have loaded it.
+        if (!TextData.IsInstancing)
+        {
+            TextData.Create(EngineLoop.Current.Assets);
+        }
         var root = stage.Transform;
         BuildHud(data, root);
         var screens = W.Canvas("ScreenCanvas", root, ScreenSortingOrder).Transform;
