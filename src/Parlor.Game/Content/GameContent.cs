@@ -39,7 +39,7 @@ public static class GameContent
     public static void BuildStage(MasterData data)
     {
         StageScene.Build(data);
-        StageFlow.Build();
-        WindowPrefabs.BuildWindowCanvas(null);
+        var stage = StageFlow.Build();
+        StageScreens.Build(data, stage);
     }
 }

@@ -9,7 +9,7 @@ using R3;
 namespace Parlor.App.Develop;
 
 /// <summary>
-/// A drag source for the disher that plays by itself: it taps through the screens before play, holds a stroke
+/// A drag source for the disher that plays by itself: it holds a stroke
 /// while the phase plays and at every step steers into the lane the answer wants, with a small reaction lag
 /// drawn from the game's random source.
 /// </summary>
@@ -50,12 +50,6 @@ public sealed class BotDrag : Behaviour, IObservableDragStart, IObservableDrag, 
         var game = _Game;
         if (game is null)
         {
-            return;
-        }
-        if (game.Status is GameStatus.Top or GameStatus.Ready)
-        {
-            // The screens before play are tapped through.
-            game.SetStatus(GameStatus.Play);
             return;
         }
         if (game.Status != GameStatus.Play || _Prov is null || !_Prov.IsPlayable)

@@ -52,7 +52,6 @@ public static class StageScene
         BuildBall(rig.Transform);
         BuildHud(rig.Transform);
         BuildAnswer(rig.Transform, data);
-        new GameObject("PhaseOver").AddComponent<PhaseOverReloader>();
     }
 
     private static void RegisterTextures(EngineLoop loop, MasterData data)

@@ -1,0 +1,108 @@
+using Parlor.App.Manager;
+using Parlor.App.Scene;
+using Parlor.Data;
+using Parlor.Engine.Core;
+using Parlor.Engine.Reactive;
+using Parlor.Engine.Tweening;
+using Parlor.Engine.UI;
+using Parlor.Ext;
+using Parlor.Utility;
+using R3;
+
+namespace Parlor.App.Presenter;
+
+/// <summary>
+/// The play HUD: visible in the tap-to-start screen and in play, taking touches only in play; it fades away when
+/// the phase ends. Holds the retry button and, from the unlock stage on, the game-speed buttons.
+/// </summary>
+public sealed class Hud : Behaviour
+{
+    public const float FadeSec = 0.1f;
+    public const string SpeedTextId = "Hud_Speed";
+
+    public DataSystem _DataSystem = new();
+    public Button? _BtnRetry;
+    public Button? _BtnSpeedPlus;
+    public Button? _BtnSpeedMinus;
+
+    /// <summary>Shows the chosen speed (optional).</summary>
+    public Text? _TextSpeed;
+
+    private GameController? _Game;
+    private CanvasGroup? _Group;
+
+    protected override void Start()
+    {
+        _Game = GameController.Instance;
+        _Group = GetComponentInChildren<CanvasGroup>(includeInactive: true);
+        var game = _Game;
+        if (game is null)
+        {
+            return;
+        }
+        game.OnStatusObservable().Subscribe(this, static (s, hud) => hud.OnStatus(s)).AddTo(this);
+        _BtnRetry?.ClickObservable().Take(1).Subscribe(this, static (_, hud) => hud.Retry()).AddTo(this);
+
+        var speedRoot = _BtnSpeedPlus?.Transform.Parent ?? _BtnSpeedMinus?.Transform.Parent;
+        if (game.StageNoDisplay < _DataSystem.GameSpeedUnlockStageNo)
+        {
+            speedRoot?.GameObject.SetActive(false);
+            return;
+        }
+        speedRoot?.GameObject.SetActive(true);
+        SpeedStep(0);
+        _BtnSpeedPlus?.ClickObservable().Subscribe(this, static (_, hud) => hud.SpeedStep(1)).AddTo(this);
+        _BtnSpeedMinus?.ClickObservable().Subscribe(this, static (_, hud) => hud.SpeedStep(-1)).AddTo(this);
+    }
+
+    /// <summary>Moves the game speed by <paramref name="add"/> steps and refreshes the buttons.</summary>
+    public void SpeedStep(int add)
+    {
+        if (_Game is not { } game)
+        {
+            return;
+        }
+        game.GameSpeedIndex += add;
+        if (_BtnSpeedPlus is not null)
+        {
+            _BtnSpeedPlus.Interactable = game.IsValidBtnGameSpeedPlus;
+        }
+        if (_BtnSpeedMinus is not null)
+        {
+            _BtnSpeedMinus.Interactable = game.IsValidBtnGameSpeedMinus;
+        }
+        if (_TextSpeed is not null)
+        {
+            _TextSpeed.Content = TextData.Get(SpeedTextId, game.GameSpeedRate.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture));
+        }
+    }
+
+    private void OnStatus(GameStatus status)
+    {
+        if (_Group is not { } group)
+        {
+            return;
+        }
+        group.Interactable = status == GameStatus.Play;
+        group.BlocksRaycasts = status == GameStatus.Play;
+        if (status is GameStatus.Init or GameStatus.Top or GameStatus.Ready or GameStatus.Play)
+        {
+            group.Alpha = status is GameStatus.Ready or GameStatus.Play ? 1f : 0f;
+        }
+        else if (status is GameStatus.GameOver or GameStatus.Complete)
+        {
+            Tween.To(() => group.Alpha, a => group.Alpha = a, 0f, FadeSec).SetTarget(group);
+        }
+    }
+
+    private void Retry()
+    {
+        if (GameController.Instance is { } game)
+        {
+            // The finger that pressed retry never reaches the ice cream again in this scene.
+            game.IsUIInOperation = false;
+        }
+        var stage = GetComponentInParent<Stage>() ?? FindObjectOfType<Stage>();
+        stage?.OnReload();
+    }
+}

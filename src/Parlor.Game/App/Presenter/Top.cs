@@ -1,0 +1,53 @@
+using Parlor.App.Manager;
+using Parlor.Core.UI;
+using Parlor.Engine.Loop;
+using Parlor.Engine.Reactive;
+using R3;
+
+namespace Parlor.App.Presenter;
+
+/// <summary>
+/// The title screen: it opens whenever the status becomes Top and starts play at the first touch that lands on no
+/// control, while the network is reachable.
+/// </summary>
+public sealed class Top : UIBase
+{
+    private GameController? _Game;
+    private bool _IsLock;
+
+    /// <summary>Whether the screen waits for the starting touch now.</summary>
+    public bool IsWaitingForTap => IsShow && _Game is { Status: GameStatus.Top }
+        && !_Game.IsUIInOperation && !_IsLock && UIManager.Instance is not { IsNetworkUnreachable: true };
+
+    protected override void Start()
+    {
+        _Game = GameController.Instance;
+        _Game?.OnStatusObservable().Where(static s => s == GameStatus.Top)
+            .Subscribe(this, static (_, top) => top.Open()).AddTo(this);
+    }
+
+    protected override void Update()
+    {
+        if (EngineLoop.Current.Input.IsPointerDown)
+        {
+            Tap();
+        }
+    }
+
+    /// <summary>The starting touch: play begins and the screen closes (ignored while it does not wait for one).</summary>
+    public bool Tap()
+    {
+        if (!IsWaitingForTap)
+        {
+            return false;
+        }
+        _Game!.SetNextStatus();
+        Close();
+        return true;
+    }
+
+    /// <summary>Marks a screen opened from here as up (its close callback calls <see cref="Unlock"/>).</summary>
+    public void Lock() => _IsLock = true;
+
+    public void Unlock() => _IsLock = false;
+}

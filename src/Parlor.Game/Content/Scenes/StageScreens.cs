@@ -1,0 +1,270 @@
+using System.Numerics;
+using Parlor.App.Develop;
+using Parlor.App.Game.Ice;
+using Parlor.App.Presenter;
+using Parlor.App.Scene;
+using Parlor.Content.Prefabs;
+using Parlor.Core.UI;
+using Parlor.Data;
+using Parlor.Engine.Core;
+using Parlor.Engine.Loop;
+using Parlor.Engine.UI;
+using Parlor.Utility;
+using W = Parlor.Content.Prefabs.WindowPrefabs;
+
+namespace Parlor.Content.Scenes;
+
+/// <summary>
+/// The stage scene's screens, under its scene controller: the play HUD, the top screen, the tap-to-start overlay,
+/// the two result windows (stages of one phase and of several) and the shared window canvas; and, in the 3D
+/// scene, the result presentation and the decoration on the finished ice cream. Build after the play objects.
+/// </summary>
+public static class StageScreens
+{
+    public const int HudSortingOrder = 10;
+    public const int ScreenSortingOrder = 50;
+
+    /// <summary>Where the finished ice cream is shown, in the camera rig's space, and how large.</summary>
+    public static readonly Vector3 ResultIcecreamPosition = new(0f, 4.35f, -3.1f);
+    public static readonly Vector3 ResultIcecreamScale = new(0.4f);
+
+    private static readonly Color GaugeBack = new(1f, 1f, 1f, 0.6f);
+    private static readonly Color GaugeFill = new(0.98f, 0.6f, 0.7f, 1f);
+    private static readonly Color Ink = W.InkColor;
+
+    public static void Build(MasterData data, Stage stage)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        ArgumentNullException.ThrowIfNull(stage);
+        ScreenPrefabs.Register(EngineLoop.Current.Assets, data);
+        // The screens' texts come from the text table; nothing earlier in the run may have loaded it.
+        if (!TextData.IsInstancing)
+        {
+            TextData.Create(EngineLoop.Current.Assets);
+        }
+        var root = stage.Transform;
+        BuildHud(data, root);
+        var screens = W.Canvas("ScreenCanvas", root, ScreenSortingOrder).Transform;
+        BuildTop(screens);
+        BuildDoubleStart(screens);
+        BuildResult(data, screens, isDouble: false);
+        BuildResult(data, screens, isDouble: true);
+        W.BuildWindowCanvas(root);
+        BuildResultScene(data, stage);
+        if (BotOptions.Enabled)
+        {
+            new GameObject("BotScreens", root).AddComponent<BotScreens>();
+        }
+    }
+
+    private static void BuildHud(MasterData data, Transform parent)
+    {
+        var canvas = W.Canvas("HudCanvas", parent, HudSortingOrder);
+        var hudObject = W.Fill("Hud", canvas.Transform);
+        var group = W.Fill("Group", hudObject.Transform);
+        group.GameObject.AddComponent<CanvasGroup>().Alpha = 0f;
+        group.GameObject.AddComponent<DecorationDisabler>();
+
+        var level = W.Label("Level", group.Transform, new Vector2(0f, 500f), new Vector2(300f, 56f), 40, string.Empty);
+        level.GameObject.AddComponent<Level>();
+
+        var gaugeRect = W.Box("LevelGauge", group.Transform, new Vector2(0f, 452f), new Vector2(380f, 22f));
+        var back = gaugeRect.GameObject.AddComponent<Image>();
+        back.Sprite = W.RoundedSprite;
+        back.Type = ImageType.Sliced;
+        back.Color = GaugeBack;
+        back.RaycastTarget = false;
+        var fill = W.Fill("Fill", gaugeRect.Transform);
+        var fillImage = fill.GameObject.AddComponent<Image>();
+        fillImage.Color = GaugeFill;
+        fillImage.RaycastTarget = false;
+        var slider = gaugeRect.GameObject.AddComponent<Slider>();
+        slider.FillRect = fill;
+        slider.Interactable = false;
+        var gauge = gaugeRect.GameObject.AddComponent<LevelGauge>();
+        gauge._DataIcecream = data.DataIcecream;
+
+        var retry = W.Button("ButtonRetry", group.Transform, new Vector2(-236f, 500f), new Vector2(140f, 64f), W.CancelColor, "Hud_Retry");
+        retry.GameObject.AddComponent<IgnoreDigUI>();
+
+        var speed = W.Box("Speed", group.Transform, new Vector2(226f, 500f), new Vector2(170f, 64f)).Transform;
+        var minus = W.Button("ButtonSpeedMinus", speed, new Vector2(-58f, 0f), new Vector2(52f, 52f), W.CancelColor, string.Empty);
+        var plus = W.Button("ButtonSpeedPlus", speed, new Vector2(58f, 0f), new Vector2(52f, 52f), W.DecideColor, string.Empty);
+        SetLabel(minus, "−");
+        SetLabel(plus, "+");
+        minus.GameObject.AddComponent<IgnoreDigUI>();
+        plus.GameObject.AddComponent<IgnoreDigUI>();
+        var speedText = W.Label("SpeedText", speed, Vector2.Zero, new Vector2(64f, 52f), 26, string.Empty);
+
+        // The face sits beside the ball being painted; its hearts are the images under it.
+        var face = W.Box("Emoticon", group.Transform, new Vector2(200f, -40f), new Vector2(84f, 84f));
+        face.GameObject.AddComponent<CanvasGroup>();
+        var faceText = face.GameObject.AddComponent<Text>();
+        faceText.Content = "^o^";
+        faceText.FontSize = 34;
+        faceText.Color = GaugeFill;
+        faceText.Alignment = TextAnchor.MiddleCenter;
+        faceText.RaycastTarget = false;
+        face.GameObject.AddComponent<FontSetter>();
+        for (var i = 0; i < 4; i++)
+        {
+            var heart = W.Box("Heart" + i, face.Transform, Vector2.Zero, new Vector2(28f, 28f));
+            var image = heart.GameObject.AddComponent<Image>();
+            image.Sprite = W.RoundedSprite;
+            image.Type = ImageType.Sliced;
+            image.Color = GaugeFill;
+            image.RaycastTarget = false;
+        }
+        face.GameObject.AddComponent<Emoticon>();
+
+        var hud = hudObject.GameObject.AddComponent<Parlor.App.Presenter.Hud>();
+        hud._DataSystem = data.DataSystem;
+        hud._BtnRetry = retry;
+        hud._BtnSpeedPlus = plus;
+        hud._BtnSpeedMinus = minus;
+        hud._TextSpeed = speedText;
+    }
+
+    private static void BuildTop(Transform parent)
+    {
+        var (window, root) = W.Window(nameof(Top), parent);
+        var title = W.Label("Title", root, new Vector2(0f, 360f), new Vector2(560f, 110f), 84, string.Empty);
+        W.Localize(title, "Game_Title");
+        var hint = W.Label("Hint", root, new Vector2(0f, 230f), new Vector2(560f, 110f), 28, string.Empty);
+        W.Localize(hint, "Top_Hint");
+        var tap = W.Label("TapToStart", root, new Vector2(0f, -380f), new Vector2(560f, 70f), 40, string.Empty);
+        W.Localize(tap, "Top_TapToStart");
+        window.AddComponent<Top>();
+    }
+
+    private static void BuildDoubleStart(Transform parent)
+    {
+        var (window, root) = W.Window(nameof(HudDoubleStart), parent);
+        var panel = W.Panel("Panel", root, new Vector2(0f, 120f), new Vector2(460f, 190f));
+        W.Localize(W.Label("Title", panel, new Vector2(0f, 36f), new Vector2(420f, 70f), 46, string.Empty), "HudDoubleStart");
+        W.Localize(W.Label("Tap", panel, new Vector2(0f, -44f), new Vector2(420f, 50f), 30, string.Empty), "Top_TapToStart");
+        window.AddComponent<HudDoubleStart>();
+    }
+
+    private static void BuildResult(MasterData data, Transform parent, bool isDouble)
+    {
+        var holder = W.Fill(isDouble ? "ResultDouble" : "ResultSingle", parent);
+        var (window, root) = W.Window(nameof(Result), holder.Transform);
+        var panel = W.Panel("Panel", root, new Vector2(0f, -290f), new Vector2(580f, 440f));
+        var title = W.Label("Title", panel, new Vector2(0f, 170f), new Vector2(520f, 64f), 48, string.Empty);
+        var star = W.Label("Star", panel, new Vector2(0f, 118f), new Vector2(300f, 44f), 34, string.Empty);
+        star.Color = new Color(0.95f, 0.7f, 0.15f, 1f);
+        W.Localize(W.Label("MatchTitle", panel, new Vector2(-200f, 62f), new Vector2(140f, 40f), 26, string.Empty), "Result_MatchTitle");
+
+        var bar = W.Box("SliderMatch", panel, new Vector2(20f, 62f), new Vector2(300f, 26f));
+        var back = bar.GameObject.AddComponent<Image>();
+        back.Sprite = W.RoundedSprite;
+        back.Type = ImageType.Sliced;
+        back.Color = new Color(0.9f, 0.86f, 0.82f, 1f);
+        back.RaycastTarget = false;
+        var fill = W.Fill("Fill", bar.Transform);
+        var fillImage = fill.GameObject.AddComponent<Image>();
+        fillImage.Color = GaugeFill;
+        fillImage.RaycastTarget = false;
+        var slider = bar.GameObject.AddComponent<Slider>();
+        slider.FillRect = fill;
+        slider.Interactable = false;
+        var borders = new List<RectTransform>(2);
+        for (var i = 0; i < 2; i++)
+        {
+            var mark = W.Box("Border" + i, bar.Transform, Vector2.Zero, new Vector2(4f, 40f));
+            var image = mark.GameObject.AddComponent<Image>();
+            image.Color = Ink;
+            image.RaycastTarget = false;
+            borders.Add(mark);
+        }
+        var percent = W.Label("TextMatch", panel, new Vector2(222f, 62f), new Vector2(110f, 50f), 36, string.Empty);
+
+        var normal = W.Fill("Normal", panel).Transform;
+        var next = W.Button("ButtonNext", normal, new Vector2(0f, -130f), new Vector2(300f, 96f), W.DecideColor, string.Empty);
+        next.GameObject.AddComponent<ResultButton>();
+
+        var deco = W.Fill("Decoration", panel).Transform;
+        var decorate = W.Button("ButtonDecoration", deco, new Vector2(-140f, -130f), new Vector2(250f, 96f), new Color(0.55f, 0.78f, 0.5f, 1f), "Result_Decorate");
+        var adsIcon = W.Box("AdsIcon", decorate.Transform, new Vector2(-100f, 34f), new Vector2(44f, 32f));
+        var adsImage = adsIcon.GameObject.AddComponent<Image>();
+        adsImage.Sprite = W.RoundedSprite;
+        adsImage.Type = ImageType.Sliced;
+        adsImage.Color = new Color(0.95f, 0.3f, 0.3f, 1f);
+        adsImage.RaycastTarget = false;
+        var play = W.Label("Play", adsIcon.Transform, Vector2.Zero, new Vector2(44f, 32f), 20, "▶");
+        play.Color = Color.White;
+        var onward = W.Button("ButtonContinue", deco, new Vector2(140f, -130f), new Vector2(250f, 96f), W.DecideColor, string.Empty);
+        onward.GameObject.AddComponent<ResultButton>();
+
+        var result = window.AddComponent<Result>();
+        result._DataSystem = data.DataSystem;
+        result._IsDouble = isDouble;
+        result._BtnNexts = [next, onward];
+        result._SliderMatch = slider;
+        result._TextMatch = percent;
+        result._TextTitle = title;
+        result._TextStar = star;
+        result._Normal = normal;
+        result._Decoration = deco;
+        result._BtnDecoration = decorate;
+        result._MatchBorder = borders;
+        result._DecorationAdsIcon = adsIcon.Transform;
+    }
+
+    private static void BuildResultScene(MasterData data, Stage stage)
+    {
+        var rig = FindRoot(stage, "CameraRig");
+        var icecream = rig?.FindChild("IceCream");
+        var go = new GameObject("ResultScene", stage.Transform);
+        var scene = go.AddComponent<ResultScene>();
+        scene._TransIcecream = icecream;
+        scene._ResultLocalPosition = ResultIcecreamPosition;
+        scene._ResultLocalScale = ResultIcecreamScale;
+        if (rig is not null)
+        {
+            var rain = ScreenPrefabs.BuildRain(rig);
+            rain.Transform.LocalPosition = new Vector3(0f, 5.2f, -2.4f);
+            rain.Transform.LocalRotation = Rotations.Euler(90f, 0f, 0f);
+            scene._EffectRain = rain.Transform;
+        }
+        if (icecream is null)
+        {
+            return;
+        }
+        // The decoration stands on the ball; on a double ice cream a little higher.
+        var single = new GameObject("DecorationSingle", icecream).Transform;
+        single.LocalPosition = new Vector3(0f, -0.45f, 0f);
+        var twin = new GameObject("DecorationDouble", icecream).Transform;
+        twin.LocalPosition = new Vector3(0f, -0.25f, 0f);
+        var decoration = new GameObject("Decoration", icecream).AddComponent<Decoration>();
+        decoration._DataDecoration = data.DataDecoration;
+        decoration._TransSingle = single;
+        decoration._TransDouble = twin;
+    }
+
+    private static Transform? FindRoot(Stage stage, string name)
+    {
+        if (stage.GameObject.Scene is not { } scene)
+        {
+            return null;
+        }
+        foreach (var root in scene.RootObjects)
+        {
+            if (root.Name == name)
+            {
+                return root.Transform;
+            }
+        }
+        return null;
+    }
+
+    private static void SetLabel(Button button, string label)
+    {
+        if (button.GetComponentInChildren<Text>(includeInactive: true) is { } text)
+        {
+            text.Content = label;
+            text.FontSize = 36;
+        }
+    }
+}
