@@ -126,7 +126,7 @@ public sealed class RenderSystem : IEngineSystem
 
         _Ordered.Clear();
         _Ordered.AddRange(_Cameras);
-        _Ordered.Sort(CameraOrder.Instance);
+        _Ordered.Sort(CameraOrder.Comparison);
         for (var i = 0; i < _Ordered.Count; i++)
         {
             RenderCamera(_Ordered[i]);
@@ -143,7 +143,7 @@ public sealed class RenderSystem : IEngineSystem
         }
         if (_CanvasOrder.Count > 0)
         {
-            _CanvasOrder.Sort(CanvasOrder.Instance);
+            _CanvasOrder.Sort(CanvasOrder.Comparison);
             backend.Begin2D(null);
             for (var i = 0; i < _CanvasOrder.Count; i++)
             {
@@ -154,7 +154,7 @@ public sealed class RenderSystem : IEngineSystem
 
         if (_Overlays.Count > 0)
         {
-            _Overlays.Sort(OverlayOrder.Instance);
+            _Overlays.Sort(OverlayOrder.Comparison);
             backend.Begin2D(null);
             for (var i = 0; i < _Overlays.Count; i++)
             {
@@ -306,7 +306,7 @@ public sealed class RenderSystem : IEngineSystem
         {
             return;
         }
-        _CanvasOrder.Sort(CanvasOrder.Instance);
+        _CanvasOrder.Sort(CanvasOrder.Comparison);
         var size = camera.TargetSize;
         for (var i = 0; i < _CanvasOrder.Count; i++)
         {
@@ -357,7 +357,7 @@ public sealed class RenderSystem : IEngineSystem
                 }
             }
         }
-        _Items.Sort(ItemOrder.Instance);
+        _Items.Sort(ItemOrder.Comparison);
     }
 
     private readonly record struct DrawItem(Renderer Renderer, Material? Material, int Queue, float Depth);
@@ -365,6 +365,9 @@ public sealed class RenderSystem : IEngineSystem
     private sealed class CameraOrder : IComparer<Camera>
     {
         public static readonly CameraOrder Instance = new();
+
+        // List.Sort with a comparer object wraps it in a new delegate each call; a cached delegate sorts without allocating.
+        public static readonly Comparison<Camera> Comparison = Instance.Compare;
 
         public int Compare(Camera? x, Camera? y)
         {
@@ -383,6 +386,8 @@ public sealed class RenderSystem : IEngineSystem
     {
         public static readonly CanvasOrder Instance = new();
 
+        public static readonly Comparison<ICanvasDrawer> Comparison = Instance.Compare;
+
         public int Compare(ICanvasDrawer? x, ICanvasDrawer? y) => x!.SortingOrder.CompareTo(y!.SortingOrder);
     }
 
@@ -390,12 +395,16 @@ public sealed class RenderSystem : IEngineSystem
     {
         public static readonly OverlayOrder Instance = new();
 
+        public static readonly Comparison<IOverlayDrawer> Comparison = Instance.Compare;
+
         public int Compare(IOverlayDrawer? x, IOverlayDrawer? y) => x!.OverlayOrder.CompareTo(y!.OverlayOrder);
     }
 
     private sealed class ItemOrder : IComparer<DrawItem>
     {
         public static readonly ItemOrder Instance = new();
+
+        public static readonly Comparison<DrawItem> Comparison = Instance.Compare;
 
         public int Compare(DrawItem x, DrawItem y)
         {

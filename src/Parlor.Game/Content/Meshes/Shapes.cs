@@ -30,17 +30,18 @@ public static class Shapes
             for (var s = 0; s < segments; s++)
             {
                 var a = (r * row) + s;
-                triangles.AddRange([a, a + row, a + 1, a + 1, a + row, a + row + 1]);
+                triangles.AddRange([a, a + 1, a + row, a + 1, a + row + 1, a + row]);
             }
         }
         return Build(name, vertices, uv, triangles);
     }
 
     /// <summary>
-    /// The HUD spiral: a tube wound 3 times, 72 cross-sections per turn of 32 vertices each, column after column,
-    /// rising from the bottom turn to the top one and narrowing like a scoop of soft ice.
+    /// The HUD spiral: a thin tube wound 3 times around a sphere of radius <paramref name="radius"/>, from just
+    /// under its top pole down to just over its bottom one, 72 cross-sections per turn of 32 vertices each, column
+    /// after column, so that it coils around the ball it accompanies and fills from the top as the ball does.
     /// </summary>
-    public static Mesh HudSpiral(string name = "HudSpiral")
+    public static Mesh HudSpiral(float radius = 0.5f, float tube = 0.045f, string name = "HudSpiral")
     {
         const int Corner = Define.IceBallHud.Corner;
         var columns = (int)Define.IceBallHud.Division * Define.IceBallHud.Line;
@@ -48,16 +49,20 @@ public static class Shapes
         var uv = new List<Vector2>(columns * Corner);
         for (var col = 0; col < columns; col++)
         {
-            var t = col / (float)columns;
+            var t = col / (float)(columns - 1);
             var angle = col * Define.IceBallHud.AddDeg * MathF.PI / 180f;
-            var radius = 1f - (0.55f * t);
-            var tube = 0.32f - (0.12f * t);
-            var centre = new Vector3(MathF.Sin(angle) * radius, t * 1.4f, -MathF.Cos(angle) * radius);
+            // The polar angle runs from 35° to 145°: the coil keeps clear of the poles, where its turns would crowd.
+            var polar = (35f + (110f * t)) * MathF.PI / 180f;
+            var ring = MathF.Sin(polar) * radius;
             var outward = new Vector3(MathF.Sin(angle), 0f, -MathF.Cos(angle));
+            var centre = (outward * ring) + (Vector3.UnitY * (MathF.Cos(polar) * radius));
+            var normal = Vector3.Normalize(centre);
+            var along = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
+            var side = Vector3.Normalize(Vector3.Cross(along, normal));
             for (var k = 0; k < Corner; k++)
             {
                 var a = 2f * MathF.PI * k / Corner;
-                vertices.Add(centre + (((outward * MathF.Cos(a)) + (Vector3.UnitY * MathF.Sin(a))) * tube));
+                vertices.Add(centre + (((normal * MathF.Cos(a)) + (side * MathF.Sin(a))) * tube));
                 uv.Add(new Vector2(col / Define.IceBallHud.Division, k / (float)Corner));
             }
         }
@@ -74,6 +79,15 @@ public static class Shapes
         return Build(name, vertices, uv, triangles);
     }
 
+    /// <summary>A flat quad in the X-Y plane facing −Z, UV (0, 0) at its bottom left and (1, 1) at its top right.</summary>
+    public static Mesh Quad(Vector2 size, string name = "Quad")
+    {
+        var h = size / 2f;
+        List<Vector3> vertices = [new(-h.X, -h.Y, 0f), new(-h.X, h.Y, 0f), new(h.X, h.Y, 0f), new(h.X, -h.Y, 0f)];
+        List<Vector2> uv = [new(0f, 0f), new(0f, 1f), new(1f, 1f), new(1f, 0f)];
+        return Build(name, vertices, uv, [0, 1, 2, 0, 2, 3]);
+    }
+
     /// <summary>A cone pointing down, its open top of radius <paramref name="radius"/> at Y = 0.</summary>
     public static Mesh Cone(float radius = 0.8f, float height = 2f, int segments = 32, string name = "Cone")
     {
@@ -88,7 +102,7 @@ public static class Shapes
         var triangles = new List<int>();
         for (var s = 1; s <= segments; s++)
         {
-            triangles.AddRange([0, s + 1, s]);
+            triangles.AddRange([0, s, s + 1]);
         }
         return Build(name, vertices, uv, triangles);
     }

@@ -64,11 +64,15 @@ public static class StageScene
         }
     }
 
-    private static Material IceMaterial(string name)
+    private static Material IceMaterial(string name) => IceMaterial(name, new Vector2(Parlor.App.Game.Define.IceTexture.RateU, Parlor.App.Game.Define.IceTexture.RateV));
+
+    // The ground's UV is its world X and Z; the ball's and the spiral's run 0 to 1 around them, so they take
+    // their own scales to show the pattern at about the ground's size on screen.
+    private static Material IceMaterial(string name, Vector2 scale)
     {
         var material = new Material(Shader.IceCream, name);
-        material.SetTextureScale(TextureSetter.SubTex, new Vector2(Parlor.App.Game.Define.IceTexture.RateU, Parlor.App.Game.Define.IceTexture.RateV));
-        material.SetTextureScale(TextureSetter.Sub2Tex, new Vector2(Parlor.App.Game.Define.IceTexture.RateU, Parlor.App.Game.Define.IceTexture.RateV));
+        material.SetTextureScale(TextureSetter.SubTex, scale);
+        material.SetTextureScale(TextureSetter.Sub2Tex, scale);
         return material;
     }
 
@@ -110,14 +114,16 @@ public static class StageScene
         // The model: its first child dips into the ice cream while a stroke is under way.
         var model = new GameObject("Model", disher.Transform);
         model.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
-        var metal = new Material(Shader.Standard, "Disher") { Color = new Color(0.82f, 0.84f, 0.88f, 1f) };
+        var metal = new Material(Shader.Standard, "Disher") { Color = new Color(0.74f, 0.76f, 0.8f, 1f) };
+        metal.SetFloat("_Glossiness", 0.8f);
+        var grip = new Material(Shader.Standard, "DisherGrip") { Color = new Color(0.93f, 0.45f, 0.55f, 1f) };
         var bowl = new GameObject("Bowl", model.Transform);
         bowl.Transform.LocalScale = new Vector3(1f, 0.6f, 1f);
         Show(bowl, Shapes.Sphere(radius: 0.35f, name: "DisherBowl"), metal);
         var handle = new GameObject("Handle", model.Transform);
         handle.Transform.LocalPosition = new Vector3(0f, 0.45f, -0.55f);
         handle.Transform.LocalRotation = Rotations.Euler(-35f, 0f, 0f);
-        Show(handle, Shapes.Box(new Vector3(0.14f, 0.12f, 1.1f), "DisherHandle"), metal);
+        Show(handle, Shapes.Box(new Vector3(0.14f, 0.12f, 1.1f), "DisherHandle"), grip);
     }
 
     private static void BuildGround()
@@ -134,9 +140,11 @@ public static class StageScene
 
     private static void BuildCamera(Transform rig)
     {
+        // Behind and above the disher, looking down the lanes: the disher sits a little below the middle of the
+        // view, the lanes run up into the fog, and the lower corners are left for the ball and the answer above.
         var go = new GameObject("MainCamera", rig) { Tag = Parlor.App.Tag.Camera };
-        go.Transform.LocalPosition = new Vector3(0f, 5.5f, -6.5f);
-        go.Transform.LookAt(new Vector3(0f, 0f, 4f));
+        go.Transform.LocalPosition = new Vector3(0f, CameraHeight, -CameraBack);
+        go.Transform.LocalRotation = Rotations.Euler(CameraPitch, 0f, 0f);
         var camera = go.AddComponent<Camera>();
         camera.FieldOfView = 60f;
         camera.NearClipPlane = 0.1f;
@@ -145,45 +153,66 @@ public static class StageScene
         camera.BackgroundColor = new Color(0.96f, 0.9f, 0.86f, 1f);
 
         var light = new GameObject("Light", rig);
-        light.Transform.LocalRotation = Rotations.Euler(50f, -30f, 0f);
+        light.Transform.LocalRotation = Rotations.Euler(32f, -30f, 0f);
         light.AddComponent<Light>().Intensity = 1f;
+    }
+
+    public const float CameraHeight = 3.8f;
+    public const float CameraBack = 7f;
+    public const float CameraPitch = 22f;
+
+    // The ball, its spiral and the answer picture ride with the camera at this distance in front of it, placed
+    // in the camera's own frame so they keep their places on the screen.
+    private const float ScreenDepth = 5f;
+
+    private static Transform ScreenAnchor(Transform rig)
+    {
+        var camera = rig.Find("MainCamera") ?? rig;
+        return camera;
     }
 
     private static void BuildBall(Transform rig)
     {
-        // The ball and its cone sit low in the view, to the right of the lanes' centre, facing the camera.
-        var holder = new GameObject("IceCream", rig);
-        holder.Transform.LocalPosition = new Vector3(1.35f, 2.3f, -3.2f);
-        holder.Transform.LocalRotation = Rotations.Euler(30f, 0f, 0f);
-        holder.Transform.LocalScale = new Vector3(0.45f, 0.45f, 0.45f);
+        // The ball on its cone stands in the lower right, turned a little so its top shows.
+        var holder = new GameObject("IceCream", ScreenAnchor(rig));
+        holder.Transform.LocalPosition = new Vector3(BallX, BallY, ScreenDepth);
+        holder.Transform.LocalRotation = Rotations.Euler(18f, 0f, 0f);
+        holder.Transform.LocalScale = new Vector3(BallScale, BallScale, BallScale);
         var ball = new GameObject("IceBall", holder.Transform);
-        Show(ball, new IceBallShape().ToMesh(), IceMaterial("IceBall"));
+        Show(ball, new IceBallShape().ToMesh(), IceMaterial("IceBall", new Vector2(2f, 1f)));
         ball.AddComponent<TextureSetter>();
         var line = new GameObject("CutLine", ball.Transform).AddComponent<LineRenderer>();
         line.UseWorldSpace = false;
-        line.StartWidth = line.EndWidth = 0.04f;
-        line.StartColor = line.EndColor = new Color(1f, 1f, 1f, 0.8f);
+        line.StartWidth = line.EndWidth = 0.03f;
+        line.StartColor = line.EndColor = new Color(1f, 1f, 1f, 0.7f);
         line.SharedMaterial = new Material(Shader.Unlit, "CutLine");
         ball.AddComponent<Surface>();
         var cone = new GameObject("Cone", holder.Transform);
-        cone.Transform.LocalPosition = new Vector3(0f, -0.55f, 0f);
-        Show(cone, Shapes.Cone(radius: 0.85f, height: 2f), new Material(Shader.Standard, "Cone") { Color = new Color(0.86f, 0.62f, 0.32f, 1f) });
+        cone.Transform.LocalPosition = new Vector3(0f, -0.62f, 0f);
+        Show(cone, Shapes.Cone(radius: 0.8f, height: 2f), new Material(Shader.Standard, "Cone") { Color = new Color(0.86f, 0.62f, 0.32f, 1f) });
     }
+
+    private const float BallX = 0.78f;
+    private const float BallY = -1.45f;
+    private const float BallScale = 0.5f;
 
     private static void BuildHud(Transform rig)
     {
-        var hud = new GameObject("HudSpiral", rig);
-        hud.Transform.LocalPosition = new Vector3(-1.45f, 2.55f, -3.3f);
-        hud.Transform.LocalRotation = Rotations.Euler(30f, 0f, 0f);
-        hud.Transform.LocalScale = new Vector3(0.3f, 0.3f, 0.3f);
-        Show(hud, Shapes.HudSpiral(), IceMaterial("Hud"));
+        // The spiral coils around the ball, painted from the top as the ball is; its base is the knob it starts from.
+        var hud = new GameObject("HudSpiral", ScreenAnchor(rig));
+        hud.Transform.LocalPosition = new Vector3(BallX, BallY, ScreenDepth);
+        hud.Transform.LocalRotation = Rotations.Euler(18f, 0f, 0f);
+        var scale = BallScale * 2.3f;
+        hud.Transform.LocalScale = new Vector3(scale, scale, scale);
+        Show(hud, Shapes.HudSpiral(), IceMaterial("Hud", new Vector2(1f, 1f)));
         hud.AddComponent<TextureSetter>();
-        var baseRing = new GameObject("Base", hud.Transform);
-        baseRing.Transform.LocalPosition = new Vector3(0f, -0.3f, 0f);
-        baseRing.Transform.LocalScale = new Vector3(2.4f, 0.15f, 2.4f);
-        Show(baseRing, Shapes.Sphere(radius: 0.5f, name: "HudBase"), new Material(Shader.Standard, "HudBase"));
+        var baseKnob = new GameObject("Base", hud.Transform);
+        baseKnob.Transform.LocalPosition = new Vector3(0f, 0.41f, -0.29f);
+        baseKnob.Transform.LocalScale = new Vector3(0.1f, 0.1f, 0.1f);
+        Show(baseKnob, Shapes.Sphere(radius: 0.5f, name: "HudBase"), new Material(Shader.Standard, "HudBase"));
         var sphere = new GameObject("Rider", hud.Transform);
-        sphere.Transform.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
+        sphere.Transform.LocalPosition = new Vector3(0f, 0.41f, -0.29f);
+        sphere.Transform.LocalScale = new Vector3(0.13f, 0.13f, 0.13f);
         Show(sphere, Shapes.Sphere(radius: 0.5f, name: "HudRider"), new Material(Shader.Unlit, "HudRider"));
         hud.AddComponent<Hud>();
     }
@@ -197,34 +226,37 @@ public static class StageScene
         var controller = view.AddComponent<AnswerController>();
         var single = new GameObject("DefaultIce", view.Transform);
         var ball = new GameObject("AnswerBall", single.Transform);
-        ball.Transform.LocalRotation = Rotations.Euler(30f, 0f, 0f);
-        Show(ball, new IceBallShape().ToMesh("AnswerBall"), IceMaterial("AnswerBall"));
+        ball.Transform.LocalRotation = Rotations.Euler(18f, 0f, 0f);
+        Show(ball, new IceBallShape().ToMesh("AnswerBall"), IceMaterial("AnswerBall", new Vector2(2f, 1f)));
         ball.AddComponent<TextureSetter>();
         ball.AddComponent<Answer>()._DataIcecream = data.DataIcecream;
         var cone = new GameObject("Cone", single.Transform);
-        cone.Transform.LocalPosition = new Vector3(0f, -1.1f, 0f);
-        cone.Transform.LocalScale = new Vector3(1.9f, 1f, 1.9f);
-        Show(cone, Shapes.Cone(radius: 0.45f, height: 2f), new Material(Shader.Standard, "AnswerCone") { Color = new Color(0.86f, 0.62f, 0.32f, 1f) });
+        cone.Transform.LocalPosition = new Vector3(0f, -0.62f, 0f);
+        Show(cone, Shapes.Cone(radius: 0.8f, height: 2f), new Material(Shader.Standard, "AnswerCone") { Color = new Color(0.86f, 0.62f, 0.32f, 1f) });
         controller._DefaultIce = single;
         var camera = new GameObject("AnswerCamera", view.Transform);
-        camera.Transform.LocalPosition = new Vector3(0f, 0.4f, -5f);
-        camera.Transform.LookAt(view.Transform.Position + new Vector3(0f, -0.3f, 0f));
+        camera.Transform.LocalPosition = new Vector3(0f, 0.9f, -5.2f);
+        camera.Transform.LookAt(view.Transform.Position + new Vector3(0f, -0.75f, 0f));
         var cam = camera.AddComponent<Camera>();
         cam.TargetTexture = texture;
         cam.CullingMask = 1 << AnswerLayer;
         cam.Depth = -10f;
+        cam.FieldOfView = 45f;
         cam.BackgroundColor = new Color(1f, 1f, 1f, 0f);
         view.SetLayerRecursively(AnswerLayer);
 
-        // The picture: a quad high on the screen showing the render texture.
-        var picture = new GameObject("AnswerPicture", rig);
-        picture.Transform.LocalPosition = new Vector3(1.3f, 4.45f, -4.5f);
-        picture.Transform.LocalRotation = Rotations.Euler(40f, 0f, 0f);
-        var material = new Material(Shader.Unlit, "AnswerPicture") { MainTexture = texture };
-        Show(picture, Shapes.Box(new Vector3(1.1f, 1.1f, 0.001f), "AnswerQuad"), material);
+        // The picture: a card in the upper left showing the render texture, with the answer's mark in its corner.
+        var anchor = ScreenAnchor(rig);
+        var card = new GameObject("AnswerCard", anchor);
+        card.Transform.LocalPosition = new Vector3(-0.92f, 1.95f, ScreenDepth + 0.01f);
+        Show(card, Shapes.Quad(new Vector2(1.36f, 1.36f), "AnswerCardQuad"), new Material(Shader.Unlit, "AnswerCard") { Color = new Color(1f, 1f, 1f, 0.8f), RenderQueue = RenderQueues.Transparent });
+        var picture = new GameObject("AnswerPicture", anchor);
+        picture.Transform.LocalPosition = new Vector3(-0.92f, 1.95f, ScreenDepth);
+        var material = new Material(Shader.Unlit, "AnswerPicture") { MainTexture = texture, RenderQueue = RenderQueues.Transparent };
+        Show(picture, Shapes.Quad(new Vector2(1.3f, 1.3f), "AnswerQuad"), material);
         var mark = new GameObject("Mark", picture.Transform);
-        mark.Transform.LocalPosition = new Vector3(-0.45f, 0.45f, -0.01f);
-        Show(mark, Shapes.Box(new Vector3(0.3f, 0.3f, 0.001f), "MarkQuad"), new Material(Shader.Unlit, "Mark"));
+        mark.Transform.LocalPosition = new Vector3(-0.5f, 0.5f, -0.01f);
+        Show(mark, Shapes.Quad(new Vector2(0.28f, 0.28f), "MarkQuad"), new Material(Shader.Unlit, "Mark") { RenderQueue = RenderQueues.Transparent });
         mark.AddComponent<MarkTexSetter>();
     }
 }

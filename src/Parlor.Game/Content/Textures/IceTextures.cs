@@ -6,13 +6,18 @@ using Parlor.Engine.Rendering;
 namespace Parlor.Content.Textures;
 
 /// <summary>
-/// The ice-cream sub-textures, drawn in grey so the vertex colour tints them: number 0 is plain, the others
-/// are patterns (chips, swirls, stripes, ripples, dots, marble, checks, waves).
+/// The ice-cream sub-textures. The ice-cream material lays a sub-texture over the vertex colour by the texture's
+/// own alpha, so each is mostly transparent: number 0 is plain ice (a faint grain and the ripples of the scoop),
+/// the others add their bits on top of that (chocolate chips, swirl, sprinkles, stripes, marble, cookie crumbs,
+/// fruit bits, nuts). Every pattern repeats seamlessly across the texture's edges.
 /// </summary>
 public static class IceTextures
 {
-    public const int Size = 64;
+    public const int Size = 128;
     public const int Count = 9;
+
+    // Cells per side for the scattered bits; the texture spans 8 world units on the ground, so about one bit a unit.
+    private const int Cells = 8;
 
     public static void Register(AssetDatabase assets, int count = Count)
     {
@@ -33,49 +38,157 @@ public static class IceTextures
         {
             for (var x = 0; x < Size; x++)
             {
-                var u = x / (float)Size;
-                var v = y / (float)Size;
-                var shade = Pattern(no, u, v);
-                texture.SetPixel(x, y, new Color(shade, shade, shade, 1f));
+                var u = (x + 0.5f) / Size;
+                var v = (y + 0.5f) / Size;
+                var color = Over(Plain(u, v, x, y), Pattern(no % Count, u, v));
+                texture.SetPixel(x, y, color);
             }
         }
         texture.MarkChanged();
         return texture;
     }
 
-    private static float Pattern(int no, float u, float v)
+    // Ripples of the scoop as faint light streaks, and a fine grain.
+    private static Color Plain(float u, float v, int x, int y)
     {
         const float Tau = MathF.PI * 2f;
-        switch (no % Count)
+        var ripple = MathF.Sin(Tau * ((v * 6f) + (0.35f * MathF.Sin(Tau * u * 2f)) + (0.15f * MathF.Sin(Tau * (u + v) * 3f))));
+        var grain = Hash(x, y, 11);
+        if (grain > 0.95f)
         {
-            case 0:
-                return 1f;
+            return new Color(1f, 1f, 1f, 0.16f);
+        }
+        if (grain < 0.03f)
+        {
+            return new Color(0f, 0f, 0f, 0.06f);
+        }
+        return ripple > 0.6f ? new Color(1f, 1f, 1f, 0.14f * (ripple - 0.6f) / 0.4f) : Color.Clear;
+    }
+
+    private static Color Pattern(int no, float u, float v)
+    {
+        const float Tau = MathF.PI * 2f;
+        switch (no)
+        {
             case 1:
-                // Chips: small dark specks on a hashed grid.
-                return Hash((int)(u * 16f), (int)(v * 16f)) > 0.8f ? 0.45f : 1f;
+                return Bits(u, v, 1, 0.6f, 0.16f, new Color(0.27f, 0.15f, 0.08f, 1f), new Color(0.2f, 0.1f, 0.05f, 1f));
             case 2:
-                return 0.8f + (0.2f * MathF.Sin(Tau * ((u * 2f) + (MathF.Sin(Tau * v) * 0.5f))));
+                {
+                    var s = MathF.Sin(Tau * ((u * 2f) + (0.6f * MathF.Sin(Tau * v)) + (0.2f * MathF.Sin(Tau * 2f * (u - v)))));
+                    return s > 0.55f ? new Color(1f, 1f, 1f, 0.45f) : s < -0.7f ? new Color(0.25f, 0.12f, 0.05f, 0.35f) : Color.Clear;
+                }
             case 3:
-                return ((int)((u + v) * 8f) & 1) == 0 ? 1f : 0.78f;
+                return Sprinkles(u, v);
             case 4:
-                return 0.85f + (0.15f * MathF.Cos(Tau * 6f * MathF.Sqrt(((u - 0.5f) * (u - 0.5f)) + ((v - 0.5f) * (v - 0.5f)))));
+                return (((int)MathF.Floor((u + v) * 8f)) & 1) == 0 ? new Color(1f, 1f, 1f, 0.3f) : Color.Clear;
             case 5:
-                var du = (u * 8f % 1f) - 0.5f;
-                var dv = (v * 8f % 1f) - 0.5f;
-                return (du * du) + (dv * dv) < 0.06f ? 0.6f : 1f;
+                {
+                    var vein = MathF.Abs(MathF.Sin(Tau * ((u * 2f) + (0.5f * MathF.Sin(Tau * ((v * 2f) + (0.3f * MathF.Sin(Tau * u * 3f))))))));
+                    return vein < 0.12f ? new Color(0.3f, 0.18f, 0.1f, 0.55f * (1f - (vein / 0.12f))) : Color.Clear;
+                }
             case 6:
-                return 0.75f + (0.25f * MathF.Abs(MathF.Sin(Tau * (u + (0.3f * MathF.Sin(Tau * 2f * v))))));
+                return Bits(u, v, 6, 0.75f, 0.12f, new Color(0.13f, 0.1f, 0.09f, 0.95f), new Color(0.35f, 0.3f, 0.27f, 0.9f));
             case 7:
-                return (((int)(u * 8f) + (int)(v * 8f)) & 1) == 0 ? 1f : 0.85f;
+                return Bits(u, v, 7, 0.55f, 0.15f, new Color(0.86f, 0.18f, 0.32f, 0.95f), new Color(0.95f, 0.45f, 0.2f, 0.95f));
+            case 8:
+                return Bits(u, v, 8, 0.6f, 0.14f, new Color(0.74f, 0.56f, 0.33f, 1f), new Color(0.55f, 0.38f, 0.2f, 1f));
             default:
-                return 0.8f + (0.2f * MathF.Sin(Tau * ((v * 4f) + (0.25f * MathF.Sin(Tau * u * 2f)))));
+                return Color.Clear;
         }
     }
 
-    private static float Hash(int x, int y)
+    // Round bits scattered one per cell where the cell's hash allows, of two tones; they wrap at the edges.
+    private static Color Bits(float u, float v, int salt, float density, float radius, Color a, Color b)
     {
-        var h = (uint)((x * 374761393) + (y * 668265263));
+        var gx = u * Cells;
+        var gy = v * Cells;
+        var cx = (int)MathF.Floor(gx);
+        var cy = (int)MathF.Floor(gy);
+        for (var dy = -1; dy <= 1; dy++)
+        {
+            for (var dx = -1; dx <= 1; dx++)
+            {
+                var x = cx + dx;
+                var y = cy + dy;
+                var wx = ((x % Cells) + Cells) % Cells;
+                var wy = ((y % Cells) + Cells) % Cells;
+                if (Hash(wx, wy, salt) > density)
+                {
+                    continue;
+                }
+                var px = x + 0.2f + (0.6f * Hash(wx, wy, salt + 31));
+                var py = y + 0.2f + (0.6f * Hash(wx, wy, salt + 57));
+                var r = radius * (0.7f + (0.6f * Hash(wx, wy, salt + 83)));
+                var ex = gx - px;
+                var ey = (gy - py) * 1.3f;
+                if ((ex * ex) + (ey * ey) < r * r)
+                {
+                    return Hash(wx, wy, salt + 101) > 0.5f ? a : b;
+                }
+            }
+        }
+        return Color.Clear;
+    }
+
+    private static readonly Color[] SprinkleColors =
+    [
+        new(0.96f, 0.36f, 0.56f, 1f), new(1f, 0.86f, 0.3f, 1f), new(0.38f, 0.66f, 0.96f, 1f),
+        new(0.5f, 0.84f, 0.44f, 1f), new(1f, 1f, 1f, 1f), new(0.7f, 0.45f, 0.9f, 1f),
+    ];
+
+    // Short bars at a random angle, two per cell.
+    private static Color Sprinkles(float u, float v)
+    {
+        var gx = u * Cells * 1.5f;
+        var gy = v * Cells * 1.5f;
+        var n = (int)(Cells * 1.5f);
+        var cx = (int)MathF.Floor(gx);
+        var cy = (int)MathF.Floor(gy);
+        for (var dy = -1; dy <= 1; dy++)
+        {
+            for (var dx = -1; dx <= 1; dx++)
+            {
+                var x = cx + dx;
+                var y = cy + dy;
+                var wx = ((x % n) + n) % n;
+                var wy = ((y % n) + n) % n;
+                for (var k = 0; k < 2; k++)
+                {
+                    var salt = 3 + (k * 17);
+                    var px = x + Hash(wx, wy, salt + 1);
+                    var py = y + Hash(wx, wy, salt + 2);
+                    var angle = Hash(wx, wy, salt + 3) * MathF.PI;
+                    var ex = gx - px;
+                    var ey = gy - py;
+                    var along = (ex * MathF.Cos(angle)) + (ey * MathF.Sin(angle));
+                    var across = (-ex * MathF.Sin(angle)) + (ey * MathF.Cos(angle));
+                    if (MathF.Abs(along) < 0.22f && MathF.Abs(across) < 0.06f)
+                    {
+                        return SprinkleColors[(int)(Hash(wx, wy, salt + 4) * SprinkleColors.Length) % SprinkleColors.Length];
+                    }
+                }
+            }
+        }
+        return Color.Clear;
+    }
+
+    // Source-over of b onto a (straight alpha).
+    private static Color Over(Color a, Color b)
+    {
+        var alpha = b.A + (a.A * (1f - b.A));
+        if (alpha <= 0f)
+        {
+            return Color.Clear;
+        }
+        var k = a.A * (1f - b.A);
+        return new Color(((b.R * b.A) + (a.R * k)) / alpha, ((b.G * b.A) + (a.G * k)) / alpha, ((b.B * b.A) + (a.B * k)) / alpha, alpha);
+    }
+
+    private static float Hash(int x, int y, int salt)
+    {
+        var h = (uint)((x * 374761393) + (y * 668265263) + (salt * 2147483647));
         h = (h ^ (h >> 13)) * 1274126177u;
+        h ^= h >> 16;
         return (h & 0xFFFF) / 65535f;
     }
 }

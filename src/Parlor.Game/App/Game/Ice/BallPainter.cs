@@ -50,6 +50,9 @@ public sealed class BallPainter
 
     public int CutLineCount { get; private set; }
 
+    /// <summary>The most points the cut line can hold (one per visible column).</summary>
+    public int CutLineCapacity => _CutLine.Length;
+
     /// <summary>Paints one step; true when the cut line changed.</summary>
     public bool Step(Color color, Vector2 selector)
     {

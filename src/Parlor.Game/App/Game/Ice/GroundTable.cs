@@ -11,7 +11,11 @@ namespace Parlor.App.Game.Ice;
 /// </summary>
 public sealed class GroundTable
 {
+    /// <summary>Records made ready with the table, enough for a phase's run, so that extending it during play allocates nothing.</summary>
+    public const int PreparedRecords = 256;
+
     private readonly PhaseData _Phase;
+    private readonly Stack<GroundData> _Spare = new(PreparedRecords);
     private readonly Vector4[] _Colors;
     private float _LeftLength;
     private int _LeftIndex;
@@ -24,7 +28,12 @@ public sealed class GroundTable
         ArgumentNullException.ThrowIfNull(colors);
         _Phase = phase;
         _Colors = colors;
-        List = list ?? new List<GroundData>(64);
+        List = list ?? new List<GroundData>(PreparedRecords);
+        List.EnsureCapacity(PreparedRecords);
+        for (var i = 0; i < PreparedRecords; i++)
+        {
+            _Spare.Push(new GroundData());
+        }
     }
 
     /// <summary>The records in increasing Z.</summary>
@@ -189,14 +198,14 @@ public sealed class GroundTable
     {
         var li = _Phase.GetColorIndex(l);
         var ri = _Phase.GetColorIndex(r);
-        return new GroundData
-        {
-            ColorLeft = GetColor(li),
-            ColorRight = GetColor(ri),
-            ColorLeftIndex = li,
-            ColorRightIndex = ri,
-            PresetIndexL = l.PresetIndex,
-            PresetIndexR = r.PresetIndex,
-        };
+        // Records handed out stay in the list for good, so a spare is never shared.
+        var record = _Spare.Count > 0 ? _Spare.Pop() : new GroundData();
+        record.ColorLeft = GetColor(li);
+        record.ColorRight = GetColor(ri);
+        record.ColorLeftIndex = li;
+        record.ColorRightIndex = ri;
+        record.PresetIndexL = l.PresetIndex;
+        record.PresetIndexR = r.PresetIndex;
+        return record;
     }
 }

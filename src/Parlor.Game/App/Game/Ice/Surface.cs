@@ -54,6 +54,12 @@ public sealed class Surface : Behaviour
         _Mesh = mesh;
         _Painter = new BallPainter(mesh.Vertices, colors, mesh.Uv2!, num);
         _Line = GetComponentInChildren<LineRenderer>(includeInactive: true);
+        if (_Line is not null)
+        {
+            // The line's buffers grow to the longest cut line now rather than point by point during play.
+            _Line.PositionCount = _Painter.CutLineCapacity;
+            _Line.PositionCount = 0;
+        }
     }
 
     protected override void Start()

@@ -1,0 +1,23 @@
+using Parlor.App.Develop;
+using Parlor.App.Manager;
+
+namespace Parlor.Game.Tests.Play;
+
+public class PlayAllocationTests
+{
+    [Fact]
+    public void APhasePlayedByTheBotAllocatesNothingOnATypicalFrame()
+    {
+        using var f = new PlayFixture(bot: true, seed: 1);
+        f.LoadStage();
+        var report = new RunReport();
+        for (var i = 0; i < 60 * 20 && report.Phases.Count == 0; i++)
+        {
+            report.Step(f.Host.Loop, 1.0 / 60);
+        }
+        Assert.Equal(GameStatus.Complete, Assert.Single(report.Phases).Status);
+        // Every step of the phase ran inside the measured frames: the ball, the HUD, the ground and the rig all did their work.
+        Assert.True(report.PlayFrameAllocatedBytes.Count > 100, $"only {report.PlayFrameAllocatedBytes.Count} play frames");
+        Assert.Equal(0, RunReport.Median(report.PlayFrameAllocatedBytes));
+    }
+}
