@@ -17,26 +17,8 @@ namespace Parlor.Game.Tests.Visual;
 /// <summary>The stage scene with the scooping visuals added as the stage builder will add them.</summary>
 public class StageVisualsTests
 {
-    private static PlayFixture Fixture(bool visuals = true, bool bot = false)
-    {
-        var f = new PlayFixture(bot);
-        if (!visuals)
-        {
-            return f;
-        }
-        SkinPrefabs.Register(f.Host.Loop.Assets, f.Data.DataSkin);
-        EffectPrefabs.Register(f.Host.Loop.Assets);
-        f.Host.Loop.Scenes.Registry.Register(GameContent.StageSceneIndex, GameContent.StageSceneName, _ =>
-        {
-            GameContent.BuildStage(f.Data);
-            var disher = GameObject.FindWithTag(Parlor.App.Tag.Player)!.Transform;
-            CarvingRig.Build(disher, f.Data.DataSkin);
-            CarvingRig.BuildBackground();
-            var ball = GameObject.Find("IceBall")!.Transform;
-            EffectPrefabs.AddScoopEffector(new GameObject("ScoopEffector"), f.Host.Loop.Assets, f.Data.DataIcecream, ball);
-        });
-        return f;
-    }
+    // The stage scene carries the carving rig, the background and the splashes itself.
+    private static PlayFixture Fixture(bool bot = false) => new(bot);
 
     private static void Stroke(PlayFixture f, float x, int frames)
     {
@@ -158,13 +140,8 @@ public class StageVisualsTests
     [Fact]
     public void PlayFramesAndMoveEventsAllocateNothingWithTheVisualsRunning()
     {
-        long baseline;
-        using (var plain = Fixture(visuals: false, bot: true))
-        {
-            baseline = MedianFrameBytes(plain);
-        }
         using var f = Fixture(bot: true);
-        Assert.Equal(baseline, MedianFrameBytes(f));
+        Assert.Equal(0, MedianFrameBytes(f));
 
         // A stroke's start, steps and end through the visuals' own subscribers.
         var mover = GameObject.FindWithTag(Parlor.App.Tag.Player)!.GetComponent<Mover>()!;

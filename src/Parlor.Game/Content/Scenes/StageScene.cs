@@ -52,6 +52,13 @@ public static class StageScene
         BuildBall(rig.Transform);
         BuildHud(rig.Transform);
         BuildAnswer(rig.Transform, data);
+
+        // The carving rig carries the equipped disher skin and cuts the ground; splashes follow each scoop.
+        var disher = GameObject.FindWithTag(Parlor.App.Tag.Player)!.Transform;
+        Parlor.Content.Meshes.Carving.CarvingRig.Build(disher, data.DataSkin);
+        Parlor.Content.Meshes.Carving.CarvingRig.BuildBackground();
+        var ball = rig.Transform.FindDeep("IceCream");
+        Parlor.Content.Prefabs.EffectPrefabs.AddScoopEffector(new GameObject("ScoopEffector"), EngineLoop.Current.Assets, data.DataIcecream, ball);
     }
 
     private static void RegisterTextures(EngineLoop loop, MasterData data)
@@ -110,20 +117,6 @@ public static class StageScene
         contact.Radius = 0.4f;
         disher.AddComponent<Parlor.App.Game.Actor.Collider>();
         disher.AddComponent<Damager>();
-
-        // The model: its first child dips into the ice cream while a stroke is under way.
-        var model = new GameObject("Model", disher.Transform);
-        model.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
-        var metal = new Material(Shader.Standard, "Disher") { Color = new Color(0.74f, 0.76f, 0.8f, 1f) };
-        metal.SetFloat("_Glossiness", 0.8f);
-        var grip = new Material(Shader.Standard, "DisherGrip") { Color = new Color(0.93f, 0.45f, 0.55f, 1f) };
-        var bowl = new GameObject("Bowl", model.Transform);
-        bowl.Transform.LocalScale = new Vector3(1f, 0.6f, 1f);
-        Show(bowl, Shapes.Sphere(radius: 0.35f, name: "DisherBowl"), metal);
-        var handle = new GameObject("Handle", model.Transform);
-        handle.Transform.LocalPosition = new Vector3(0f, 0.45f, -0.55f);
-        handle.Transform.LocalRotation = Rotations.Euler(-35f, 0f, 0f);
-        Show(handle, Shapes.Box(new Vector3(0.14f, 0.12f, 1.1f), "DisherHandle"), grip);
     }
 
     private static void BuildGround()
@@ -248,10 +241,10 @@ public static class StageScene
         // The picture: a card in the upper left showing the render texture, with the answer's mark in its corner.
         var anchor = ScreenAnchor(rig);
         var card = new GameObject("AnswerCard", anchor);
-        card.Transform.LocalPosition = new Vector3(-0.92f, 1.95f, ScreenDepth + 0.01f);
+        card.Transform.LocalPosition = new Vector3(-0.92f, 1.55f, ScreenDepth + 0.01f);
         Show(card, Shapes.Quad(new Vector2(1.36f, 1.36f), "AnswerCardQuad"), new Material(Shader.Unlit, "AnswerCard") { Color = new Color(1f, 1f, 1f, 0.8f), RenderQueue = RenderQueues.Transparent });
         var picture = new GameObject("AnswerPicture", anchor);
-        picture.Transform.LocalPosition = new Vector3(-0.92f, 1.95f, ScreenDepth);
+        picture.Transform.LocalPosition = new Vector3(-0.92f, 1.55f, ScreenDepth);
         var material = new Material(Shader.Unlit, "AnswerPicture") { MainTexture = texture, RenderQueue = RenderQueues.Transparent };
         Show(picture, Shapes.Quad(new Vector2(1.3f, 1.3f), "AnswerQuad"), material);
         var mark = new GameObject("Mark", picture.Transform);

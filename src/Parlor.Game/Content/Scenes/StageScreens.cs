@@ -25,8 +25,8 @@ public static class StageScreens
     public const int ScreenSortingOrder = 50;
 
     /// <summary>Where the finished ice cream is shown, in the camera rig's space, and how large.</summary>
-    public static readonly Vector3 ResultIcecreamPosition = new(0f, 4.35f, -3.1f);
-    public static readonly Vector3 ResultIcecreamScale = new(0.4f);
+    public static readonly Vector3 ResultIcecreamPosition = new(0f, 1.25f, 5f);
+    public static readonly Vector3 ResultIcecreamScale = new(0.45f);
 
     private static readonly Color GaugeBack = new(1f, 1f, 1f, 0.6f);
     private static readonly Color GaugeFill = new(0.98f, 0.6f, 0.7f, 1f);
@@ -215,7 +215,7 @@ public static class StageScreens
     private static void BuildResultScene(MasterData data, Stage stage)
     {
         var rig = FindRoot(stage, "CameraRig");
-        var icecream = rig?.FindChild("IceCream");
+        var icecream = rig?.FindDeep("IceCream");
         var go = new GameObject("ResultScene", stage.Transform);
         var scene = go.AddComponent<ResultScene>();
         scene._TransIcecream = icecream;
