@@ -22,7 +22,7 @@ public sealed class Silhouette : Behaviour
     public int _RenderQueue = 2000;
 
     /// <summary>The outline's colour.</summary>
-    public Color _NormalColor = new(0.42f, 0.36f, 0.46f, 1f);
+    public Color _NormalColor = new(0.5f, 0.44f, 0.54f, 1f);
 
     /// <summary>The outline as it shows during play and in later phases.</summary>
     public GameObject? _Normal;
