@@ -29,6 +29,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private ShaderProgram? _Unlit;
     private ShaderProgram? _Silhouette;
     private ShaderProgram? _Sprite;
+    private ShaderProgram? _Shiny;
     private ShaderProgram[] _Programs = [];
     private RenderEnvironment _Environment;
     private CameraView _View;
@@ -73,7 +74,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         _Unlit = ShaderProgram.Load(Shader.UnlitName, "unlit.frag.glsl");
         _Silhouette = ShaderProgram.Load(Shader.SilhouetteName, "silhouette.frag.glsl");
         _Sprite = ShaderProgram.Load(Shader.SpriteName, "sprite.frag.glsl");
-        _Programs = [_IceCream, _Standard, _Unlit, _Silhouette, _Sprite];
+        _Shiny = ShaderProgram.Load(Shader.ShinyName, "shiny.frag.glsl", "shiny.vert.glsl");
+        _Programs = [_IceCream, _Standard, _Unlit, _Silhouette, _Sprite, _Shiny];
         _Fonts.Initialise();
         _Initialised = true;
     }
@@ -142,6 +144,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         {
             return;
         }
+        // Meshes may be drawn between batched quads (a UI graphic drawn as a mesh): keep the painting order.
+        Rlgl.DrawRenderBatchActive();
         var program = ProgramFor(material.Shader);
         var raylibMaterial = program.Material;
         raylibMaterial.Maps[0].Texture = TextureOf(material.GetTexture(Material.MainTextureName));
@@ -516,6 +520,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         Shader.StandardName => _Standard!,
         Shader.SilhouetteName => _Silhouette!,
         Shader.SpriteName => _Sprite!,
+        Shader.ShinyName => _Shiny!,
         _ => _Unlit!,
     };
 

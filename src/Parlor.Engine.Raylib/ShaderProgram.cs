@@ -59,9 +59,9 @@ internal sealed unsafe class ShaderProgram : IDisposable
     public int Glossiness { get; }
 
     /// <summary>Compiles a shader from the GLSL files shipped in this assembly.</summary>
-    public static ShaderProgram Load(string name, string fragmentFile)
+    public static ShaderProgram Load(string name, string fragmentFile, string vertexFile = "mesh.vert.glsl")
     {
-        var vertex = ReadSource("mesh.vert.glsl");
+        var vertex = ReadSource(vertexFile);
         var fragment = ReadSource(fragmentFile);
         var shader = RL.LoadShaderFromMemory(vertex, fragment);
         if (!RL.IsShaderValid(shader) || shader.Id == Rlgl.DefaultShaderId)

@@ -10,6 +10,7 @@ public sealed class Shader
     public const string UnlitName = "Unlit";
     public const string SilhouetteName = "Silhouette";
     public const string SpriteName = "Sprite";
+    public const string ShinyName = "Parlor/Shiny";
 
     private static readonly ConcurrentDictionary<string, Shader> Known = new(StringComparer.Ordinal);
 
@@ -43,7 +44,7 @@ public sealed class Shader
     public static Shader Find(string name)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
-        return Known.GetOrAdd(name, static n => new Shader(n, n == SpriteName ? RenderQueues.Transparent : RenderQueues.Geometry));
+        return Known.GetOrAdd(name, static n => new Shader(n, n is SpriteName or ShinyName ? RenderQueues.Transparent : RenderQueues.Geometry));
     }
 
     public override string ToString() => Name;

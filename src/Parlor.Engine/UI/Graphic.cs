@@ -30,5 +30,8 @@ public abstract class Graphic : Behaviour
     /// <summary>The natural size of the content (sprite size, text extent), for layout.</summary>
     public virtual Vector2 PreferredSize => Vector2.Zero;
 
+    /// <summary>The mesh the graphic is drawn with while a mesh modifier rewrites it (made once, then reused).</summary>
+    internal Rendering.Mesh? ModifiedMesh { get; set; }
+
     protected internal override void Awake() => _ = RectTransform;
 }

@@ -180,4 +180,25 @@ public class CarvingGeometryTests
         Assert.Equal(mesh.Triangles[4] + end.N, end.Triangles[end.T + 4]);
         Assert.Equal(new Vector2(end.Vertices[end.N + 3].X * 0.125f, end.Vertices[end.N + 3].Z * 0.125f), end.Uvs[end.N + 3]);
     }
+
+    [Fact]
+    public void TheTrenchAndItsCapsShadeTheGroundSoTheFloorLiesDarkerThanTheBermsAndTheFeetMatchTheGround()
+    {
+        var ground = Ground();
+        var trench = new HoleTrench(TrenchSegmentMesh.Build());
+        trench.Start(new Vector3(1f, 0f, 0f), 0f);
+        trench.AddSegment(new Vector3(1f, 0f, 0.3f), ground);
+        var caps = new EndPointCaps(CapMesh.Build(), turned: true);
+        caps.Stamp(new Vector3(1f, 0f, 0.3f), ground);
+        var blue = Table[1];
+        // Strip 0 runs from the left foot to the left berm's top; strip 3 ends at the floor's centre.
+        Assert.Equal(blue, trench.Colors[0]);
+        Assert.True(trench.Colors[(4 * 3) + 2].B < 0.75f);
+        Assert.True(trench.Colors[3].B > 1f);
+        Assert.Equal(blue, caps.Colors[caps.N - 1]);
+        Assert.True(caps.Colors[0].B < 0.75f);
+        // Slots not yet written stay collapsed at the origin.
+        Assert.All(trench.Vertices.AsSpan(trench.N).ToArray(), v => Assert.Equal(Vector3.Zero, v));
+        Assert.All(caps.Triangles.AsSpan(caps.T).ToArray(), t => Assert.Equal(0, t));
+    }
 }

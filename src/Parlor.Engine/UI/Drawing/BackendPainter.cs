@@ -61,6 +61,8 @@ public sealed class BackendPainter : IUiPainter
         backend.DrawText(font, text, new Vector2(placed.X, placed.YMax), fontSize, color);
     }
 
+    public void DrawMesh(Mesh mesh, Material material, Matrix4x4 localToScreen) => Target.DrawMesh(mesh, material, localToScreen);
+
     public void PushClip(Rect rect) => Target.PushScissor(rect);
 
     public void PopClip() => Target.PopScissor();

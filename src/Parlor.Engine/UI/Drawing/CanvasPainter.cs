@@ -176,9 +176,58 @@ public static class CanvasPainter
                         drawn.Width / local.Width * screen.Width,
                         drawn.Height / local.Height * screen.Height)
                     : screen;
+                var modifier = image.GetComponent<IMeshModifier>();
+                if (modifier is not null && (modifier is not Behaviour b || b.IsActiveAndEnabled) && local.Width > 0f && local.Height > 0f)
+                {
+                    PaintModified(image, modifier, sprite, local, drawn, screen, color, painter);
+                    break;
+                }
                 painter.DrawTexture(sprite.Texture, SpriteUv(sprite), destination, color);
                 break;
         }
+    }
+
+    // The quad is built in the element's own units so the modifier sees positions about the pivot, then mapped to
+    // the element's screen rectangle.
+    private static void PaintModified(Image image, IMeshModifier modifier, Sprite sprite, Rect local, Rect drawn, Rect screen, Color color, IUiPainter painter)
+    {
+        var mesh = image.ModifiedMesh;
+        if (mesh is null)
+        {
+            mesh = new Mesh(image.Name + " (Modified)");
+            mesh.MarkDynamic();
+            mesh.SetVertices(new Vector3[4], 4);
+            mesh.Uv = new Vector2[4];
+            mesh.Uv2 = new Vector2[4];
+            mesh.Colors = new Color[4];
+            mesh.SetTriangles([0, 1, 2, 0, 2, 3], 6);
+            image.ModifiedMesh = mesh;
+        }
+        var uv = SpriteUv(sprite);
+        var positions = mesh.Vertices;
+        positions[0] = new Vector3(drawn.X, drawn.Y, 0f);
+        positions[1] = new Vector3(drawn.X, drawn.YMax, 0f);
+        positions[2] = new Vector3(drawn.XMax, drawn.YMax, 0f);
+        positions[3] = new Vector3(drawn.XMax, drawn.Y, 0f);
+        var uvs = mesh.Uv!;
+        uvs[0] = new Vector2(uv.X, uv.Y);
+        uvs[1] = new Vector2(uv.X, uv.YMax);
+        uvs[2] = new Vector2(uv.XMax, uv.YMax);
+        uvs[3] = new Vector2(uv.XMax, uv.Y);
+        var colors = mesh.Colors!;
+        for (var i = 0; i < 4; i++)
+        {
+            colors[i] = color;
+        }
+        modifier.ModifyMesh(image, local, mesh);
+        mesh.MarkDirty();
+        mesh.Bounds = Bounds.FromMinMax(positions[0], positions[2]);
+        var material = modifier.Material;
+        material.MainTexture = sprite.Texture;
+        var toScreen = Matrix4x4.CreateTranslation(-local.X, -local.Y, 0f)
+            * Matrix4x4.CreateScale(screen.Width / local.Width, screen.Height / local.Height, 1f)
+            * Matrix4x4.CreateTranslation(screen.X, screen.Y, 0f);
+        painter.DrawMesh(mesh, material, toScreen);
     }
 
     /// <summary>The revealed part of a horizontal or vertical fill.</summary>

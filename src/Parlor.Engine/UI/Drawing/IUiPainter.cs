@@ -1,3 +1,4 @@
+using System.Numerics;
 using Parlor.Engine.Core;
 using Parlor.Engine.Rendering;
 
@@ -23,6 +24,9 @@ public interface IUiPainter
 
     /// <summary>A text placed in a rectangle by its alignment.</summary>
     void DrawText(string text, Font? font, float fontSize, Rect destination, TextAnchor alignment, Color color);
+
+    /// <summary>A mesh whose vertices <paramref name="localToScreen"/> maps to screen pixels, through a material.</summary>
+    void DrawMesh(Mesh mesh, Material material, Matrix4x4 localToScreen);
 
     /// <summary>Clips what follows to a rectangle (intersected with the current clip).</summary>
     void PushClip(Rect rect);

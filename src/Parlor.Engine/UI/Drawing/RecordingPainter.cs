@@ -1,3 +1,4 @@
+using System.Numerics;
 using Parlor.Engine.Core;
 using Parlor.Engine.Rendering;
 
@@ -23,6 +24,13 @@ public sealed class RecordingPainter : IUiPainter
 
     public void DrawText(string text, Font? font, float fontSize, Rect destination, TextAnchor alignment, Color color)
         => Commands.Add(new UiDrawCommand(UiDrawKind.Text, destination, color, Text: text, FontSize: fontSize, Alignment: alignment, Font: font));
+
+    public void DrawMesh(Mesh mesh, Material material, Matrix4x4 localToScreen)
+    {
+        var min = Vector3.Transform(mesh.Bounds.Min, localToScreen);
+        var max = Vector3.Transform(mesh.Bounds.Max, localToScreen);
+        Commands.Add(new UiDrawCommand(UiDrawKind.Mesh, new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y), Color.White, Texture: material.MainTexture, Mesh: mesh));
+    }
 
     public void PushClip(Rect rect) => Commands.Add(new UiDrawCommand(UiDrawKind.PushClip, rect, Color.White));
 

@@ -16,4 +16,5 @@ public readonly record struct UiDrawCommand(
     TextAnchor Alignment = TextAnchor.UpperLeft,
     FillMethod FillMethod = FillMethod.Horizontal,
     float FillAmount = 1f,
-    Font? Font = null);
+    Font? Font = null,
+    Mesh? Mesh = null);

@@ -12,4 +12,5 @@ public enum UiDrawKind
     Text = 4,
     PushClip = 5,
     PopClip = 6,
+    Mesh = 7,
 }

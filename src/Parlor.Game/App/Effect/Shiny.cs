@@ -13,7 +13,7 @@ namespace Parlor.App.Effect;
 public sealed class Shiny : Behaviour
 {
     /// <summary>The shader that unpacks the second UV channel.</summary>
-    public const string ShaderName = "Parlor/Shiny";
+    public const string ShaderName = Shader.ShinyName;
 
     public Sprite? _MainTex;
     public float _Rotation;

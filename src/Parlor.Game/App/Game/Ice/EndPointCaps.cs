@@ -14,6 +14,7 @@ public sealed class EndPointCaps
 
     private readonly Vector3[] _Authored;
     private readonly int[] _AuthoredTriangles;
+    private readonly Color[] _Shade;
     private readonly Vector3[] _Vertices;
     private readonly int[] _Triangles;
     private readonly Vector2[] _Uvs;
@@ -40,6 +41,7 @@ public sealed class EndPointCaps
             }
         }
         _AuthoredTriangles = cap.Triangles.AsSpan(0, T).ToArray();
+        _Shade = cap.HasColors ? cap.Colors!.AsSpan(0, N).ToArray() : HoleTrench.Filled(N, Color.White);
         _Vertices = new Vector3[MaxDataNum * N];
         _Triangles = new int[MaxDataNum * T];
         _Uvs = new Vector2[MaxDataNum * Math.Max(U, N)];
@@ -80,7 +82,7 @@ public sealed class EndPointCaps
             var position = _Authored[i] + p;
             var v = (s * N) + i;
             _Vertices[v] = position;
-            _Colors[v] = ground.GetColor(position);
+            _Colors[v] = ground.GetColor(position) * _Shade[i];
             _Uv2[v] = ground.GetUv2(position);
             _Uvs[(s * N) + i] = ScoopGround.GetUv(position);
         }

@@ -18,6 +18,7 @@ public sealed class HoleTrench
 
     private readonly Vector3[] _Authored;
     private readonly Vector3[] _AuthoredNormals;
+    private readonly Color[] _Shade;
     private readonly int[] _Pair;
     private readonly Vector3[] _VerticesPrev;
     private readonly Vector3[] _Vertices;
@@ -40,6 +41,7 @@ public sealed class HoleTrench
         N = n;
         _Authored = segment.Vertices.AsSpan(0, n).ToArray();
         _AuthoredNormals = segment.HasNormals ? segment.Normals!.AsSpan(0, n).ToArray() : new Vector3[n];
+        _Shade = segment.HasColors ? segment.Colors!.AsSpan(0, n).ToArray() : Filled(n, Color.White);
         _Pair = BuildPairs(_Authored);
         _VerticesPrev = new Vector3[n];
         _Vertices = new Vector3[MaxDataNum * n];
@@ -144,7 +146,7 @@ public sealed class HoleTrench
         {
             if (_Pair[i] < 0)
             {
-                Write(slot + i, _VerticesPrev[i], _AuthoredNormals[i], ground);
+                Write(slot + i, i, _VerticesPrev[i], ground);
             }
         }
         for (var j = 0; j < N; j++)
@@ -158,7 +160,7 @@ public sealed class HoleTrench
             var back = _VerticesPrev[b];
             var along = candidate - back;
             var position = along.LengthSquared() > 1e-12f && Vector3.Dot(dir, Vector3.Normalize(along)) < 0f ? back : candidate;
-            Write(slot + j, position, _AuthoredNormals[j], ground);
+            Write(slot + j, j, position, ground);
             _VerticesPrev[b] = position;
         }
         Index = (Index + 1) % MaxDataNum;
@@ -177,12 +179,21 @@ public sealed class HoleTrench
         }
     }
 
-    private void Write(int index, Vector3 position, Vector3 normal, ScoopGround ground)
+    /// <summary>An array of one colour.</summary>
+    public static Color[] Filled(int count, Color color)
+    {
+        var colors = new Color[count];
+        Array.Fill(colors, color);
+        return colors;
+    }
+
+    // The segment's authored colour shades the ground's colour, so the floor reads as lying below the berms.
+    private void Write(int index, int authored, Vector3 position, ScoopGround ground)
     {
         _Vertices[index] = position;
-        _Normals[index] = normal;
+        _Normals[index] = _AuthoredNormals[authored];
         _Uvs[index] = ScoopGround.GetUv(position);
-        _Colors[index] = ground.GetColor(position);
+        _Colors[index] = ground.GetColor(position) * _Shade[authored];
         _Uv2[index] = ground.GetUv2(position);
     }
 }

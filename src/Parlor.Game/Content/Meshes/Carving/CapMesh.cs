@@ -1,4 +1,5 @@
 using System.Numerics;
+using Parlor.Engine.Core;
 using Parlor.Engine.Rendering;
 
 namespace Parlor.Content.Meshes.Carving;
@@ -15,7 +16,10 @@ public static class CapMesh
     {
         // Three rings around the centre: the floor's edge, the berm's top, the outer foot.
         ReadOnlySpan<Vector2> rings = [new(0.42f, 0.012f), new(0.52f, 0.05f), new(1f, 0f)];
+        // Shaded like the trench's profile: floor, wall, berm top, foot.
+        ReadOnlySpan<float> shades = [0.8f, 1.08f, 1f];
         var positions = new List<Vector3> { new(0f, 0.01f, 0f) };
+        var colors = new List<Color> { TrenchSegmentMesh.Grey(TrenchSegmentMesh.Shade[4]) };
         for (var r = 0; r < rings.Length; r++)
         {
             var ringRadius = rings[r].X < 1f ? rings[r].X : radius;
@@ -24,6 +28,7 @@ public static class CapMesh
                 // From +X round the back (-Z) to -X.
                 var a = MathF.PI * s / Segments;
                 positions.Add(new Vector3(ringRadius * MathF.Cos(a), rings[r].Y, -ringRadius * MathF.Sin(a)));
+                colors.Add(TrenchSegmentMesh.Grey(shades[r]));
             }
         }
         var triangles = new List<int>();
@@ -50,6 +55,7 @@ public static class CapMesh
         var mesh = new Mesh(name);
         mesh.SetVertices([.. positions], positions.Count);
         mesh.Uv = new Vector2[positions.Count];
+        mesh.Colors = [.. colors];
         mesh.SetTriangles([.. triangles], triangles.Count);
         mesh.RecalculateNormals();
         mesh.RecalculateBounds();

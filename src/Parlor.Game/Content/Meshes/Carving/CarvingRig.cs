@@ -54,14 +54,14 @@ public static class CarvingRig
 
         var hole = new GameObject("Hole", root.Transform);
         hole.AddComponent<Hole>();
-        Show(new GameObject("Trench", hole.Transform), TrenchSegmentMesh.Build(), IceMaterial("Trench", new Color(0.86f, 0.86f, 0.86f, 1f)));
+        Show(new GameObject("Trench", hole.Transform), TrenchSegmentMesh.Build(), IceMaterial("Trench", Color.White));
 
         var cap = CapMesh.Build();
         foreach (var type in (ReadOnlySpan<MoveParam.EventType>)[MoveParam.EventType.Start, MoveParam.EventType.End])
         {
             var end = new GameObject("EndPoint" + type, root.Transform);
             end.AddComponent<EndPoint>()._EventType = type;
-            Show(new GameObject("Caps", end.Transform), cap.Clone("Cap" + type), IceMaterial("Cap", new Color(0.86f, 0.86f, 0.86f, 1f)));
+            Show(new GameObject("Caps", end.Transform), cap.Clone("Cap" + type), IceMaterial("Cap", Color.White));
         }
 
         var follow = new GameObject("Follow", disher);

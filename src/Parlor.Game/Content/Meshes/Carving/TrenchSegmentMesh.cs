@@ -1,4 +1,5 @@
 using System.Numerics;
+using Parlor.Engine.Core;
 using Parlor.Engine.Rendering;
 
 namespace Parlor.Content.Meshes.Carving;
@@ -21,12 +22,19 @@ public static class TrenchSegmentMesh
         new(0.3f, 0.012f), new(0.42f, 0.03f), new(0.52f, 0.05f), new(0.62f, 0.0f),
     ];
 
+    /// <summary>
+    /// How much each profile point darkens the ground's colour: the floor lies in shade, the berms catch the light
+    /// and the feet match the ground, since the carving shader has no light of its own.
+    /// </summary>
+    public static readonly float[] Shade = [1f, 1.08f, 0.84f, 0.72f, 0.68f, 0.72f, 0.84f, 1.08f, 1f];
+
     public static Mesh Build(string name = "TrenchSegment")
     {
         var strips = Profile.Length - 1;
         var count = strips * 4;
         var positions = new Vector3[count];
         var triangles = new int[strips * 6];
+        var colors = new Color[count];
         for (var k = 0; k < strips; k++)
         {
             var p = Profile[k];
@@ -35,6 +43,8 @@ public static class TrenchSegmentMesh
             positions[(4 * k) + 1] = new Vector3(p.X, p.Y, Length);
             positions[(4 * k) + 2] = new Vector3(q.X, q.Y, Length);
             positions[(4 * k) + 3] = new Vector3(q.X, q.Y, 0f);
+            colors[4 * k] = colors[(4 * k) + 1] = Grey(Shade[k]);
+            colors[(4 * k) + 2] = colors[(4 * k) + 3] = Grey(Shade[k + 1]);
             triangles[6 * k] = 4 * k;
             triangles[(6 * k) + 1] = (4 * k) + 1;
             triangles[(6 * k) + 2] = (4 * k) + 2;
@@ -44,9 +54,13 @@ public static class TrenchSegmentMesh
         }
         var mesh = new Mesh(name);
         mesh.SetVertices(positions, count);
+        mesh.Colors = colors;
         mesh.SetTriangles(triangles, triangles.Length);
         mesh.RecalculateNormals();
         mesh.RecalculateBounds();
         return mesh;
     }
+
+    /// <summary>A multiplier as a colour (alpha 1).</summary>
+    public static Color Grey(float shade) => new(shade, shade, shade, 1f);
 }
