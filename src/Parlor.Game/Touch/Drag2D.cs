@@ -12,22 +12,8 @@ namespace Parlor.Touch;
 /// (X, Y) and opens a stroke when the collider it meets is this object's. Course and end points are the pointer
 /// converted to a world point by the main camera, Z = 0.
 /// </summary>
-public sealed class Drag2D : Behaviour, IObservableDragStart, IObservableDrag, IObservableDragEnd
+public sealed class Drag2D : DragBase
 {
-    private readonly Subject<Vector3> _StreamDragStart = new();
-    private readonly Subject<Vector3> _StreamDrag = new();
-    private readonly Subject<Vector3> _StreamDragEnd = new();
-    private readonly DragStroke _Stroke = new();
-
-    public Observable<Vector3> OnDragStart() => _StreamDragStart;
-
-    public Observable<Vector3> OnDrag() => _StreamDrag;
-
-    public Observable<Vector3> OnDragEnd() => _StreamDragEnd;
-
-    /// <summary>A stroke is open.</summary>
-    public bool IsDragging => _Stroke.IsOpen;
-
     protected override void Update()
     {
         var input = EngineLoop.Current.Input;
@@ -44,14 +30,7 @@ public sealed class Drag2D : Behaviour, IObservableDragStart, IObservableDrag, I
         // Without a camera there is no point this frame; a release then still closes the stroke at its last point.
         var hasPoint = camera is not null;
         var point = hasPoint ? Flat(camera!.ScreenToWorldPoint(new Vector3(input.PointerPosition, 0f))) : default;
-        if (input.IsPointerHeld && _Stroke.Hold(hasPoint, point))
-        {
-            _StreamDrag.OnNext(point);
-        }
-        if (input.IsPointerUp && _Stroke.Release(hasPoint, point, out var end))
-        {
-            _StreamDragEnd.OnNext(end);
-        }
+        Feed(input, hasPoint, point, mayOpen: false);
     }
 
     private bool TryHitSelf(Camera camera, Vector2 screen, out Vector3 point)
@@ -68,11 +47,4 @@ public sealed class Drag2D : Behaviour, IObservableDragStart, IObservableDrag, I
     }
 
     private static Vector3 Flat(Vector3 world) => new(world.X, world.Y, 0f);
-
-    protected override void OnDestroy()
-    {
-        _StreamDragStart.Dispose();
-        _StreamDrag.Dispose();
-        _StreamDragEnd.Dispose();
-    }
 }
