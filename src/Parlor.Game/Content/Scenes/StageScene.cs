@@ -59,6 +59,7 @@ public static class StageScene
         Parlor.Content.Meshes.Carving.CarvingRig.BuildBackground();
         var ball = rig.Transform.FindDeep("IceCream");
         Parlor.Content.Prefabs.EffectPrefabs.AddScoopEffector(new GameObject("ScoopEffector"), EngineLoop.Current.Assets, data.DataIcecream, ball);
+        DecoCatchRig.Build(data);
     }
 
     private static void RegisterTextures(EngineLoop loop, MasterData data)
