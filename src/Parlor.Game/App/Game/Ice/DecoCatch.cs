@@ -58,7 +58,7 @@ public sealed class DecoCatch : Behaviour, IHit
     /// Least radius of an item's trigger at scale 1. Items stand off the lane's centre line and above the disher's
     /// height, so a trigger fitted to the small model alone would miss a disher running down the same lane.
     /// </summary>
-    public float _CatchRadius = 0.4f;
+    public float _CatchRadius = 0.5f;
 
     /// <summary>How fast the items turn about their upright axis while they wait, in degrees per second.</summary>
     public float _SpinDegPerSec = 90f;
