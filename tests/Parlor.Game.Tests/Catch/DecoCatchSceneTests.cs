@@ -115,7 +115,7 @@ public class DecoCatchSceneTests
         Assert.Equal(2, game.DecoCatchCount);
         Assert.Equal(2, Caught(catcher));
         f.Host.StepSeconds(1f);
-        Assert.Null(EngineObject.FindObjectOfType<DecoCatchPop>());
+        Assert.True(pop.IsDestroyed);
     }
 
     [Fact]

@@ -14,7 +14,7 @@ namespace Parlor.Content.Prefabs;
 /// <summary>
 /// The catch toppings at "DecoCatch/{no}", one for every catch setting's number: a cherry, a star, a chocolate
 /// stick, a cookie, a wafer and a strawberry, built from a few simple parts in white with darker accents in their
-/// vertex colours, so one tint per setting colours the whole topping. Also the glow under a waiting item and the
+/// vertex colours, so one tint per setting colours the whole topping. Also the plate under a waiting item and the
 /// pop where one is caught.
 /// </summary>
 public static class DecoCatchPrefabs
@@ -198,72 +198,48 @@ public static class DecoCatchPrefabs
         return new Vector3(MathF.Cos(angle) * r, MathF.Sin(angle) * r, 0f);
     }
 
-    /// <summary>The soft glow on the ground under a waiting item.</summary>
+    /// <summary>A pale round plate on the ground under a waiting item, so it reads as standing on the lane.</summary>
     public static Prefab EffectAlways()
     {
-        Sprite? sprite = null;
+        Mesh? mesh = null;
+        Material? material = null;
         return new Prefab("DecoCatchAlways", parent =>
         {
-            sprite ??= Glow("DecoCatchGlow", ring: false);
+            mesh ??= Cylinder(0.24f, 0.02f, 20, "DecoCatchPlate");
+            material ??= new Material(Shader.Standard, "DecoCatchPlate") { Color = new Color(1f, 0.97f, 0.86f, 1f) };
             var go = new GameObject("DecoCatchAlways", parent);
-            // Flat on the ground below the item.
-            go.Transform.LocalPosition = new Vector3(0f, -0.38f, 0f);
-            go.Transform.LocalRotation = Rotations.Euler(90f, 0f, 0f);
-            var renderer = go.AddComponent<SpriteRenderer>();
-            renderer.Sprite = sprite;
-            renderer.Color = new Color(1f, 1f, 0.85f, 0.75f);
-            renderer.SortingOrder = 5;
+            go.Transform.LocalPosition = new Vector3(0f, -0.37f, 0f);
+            go.AddComponent<MeshFilter>().SharedMesh = mesh;
+            go.AddComponent<MeshRenderer>().SharedMaterial = material;
             return go;
         });
     }
 
-    /// <summary>The pop where an item is caught: a ring with six sparks that spreads and fades.</summary>
+    /// <summary>The pop where an item is caught: a puff with eight sparks around it that spreads and fades.</summary>
     public static Prefab EffectGet()
     {
-        Sprite? ring = null;
-        Sprite? spark = null;
+        Mesh? puff = null;
+        Mesh? spark = null;
         return new Prefab("DecoCatchGet", parent =>
         {
-            ring ??= Glow("DecoCatchRing", ring: true);
-            spark ??= Glow("DecoCatchSpark", ring: false);
+            puff ??= Shapes.Sphere(8, 12, 0.14f, "DecoCatchPuff");
+            spark ??= Star(0.07f, 0.03f, 0.02f, "DecoCatchSpark");
+            // Each pop fades its own copy of the material.
+            var material = new Material(Shader.Unlit, "DecoCatchPop") { Color = new Color(1f, 0.95f, 0.6f, 0.9f), RenderQueue = RenderQueues.Transparent };
             var go = new GameObject("DecoCatchGet", parent);
-            var pop = go.AddComponent<DecoCatchPop>();
-            var main = go.AddComponent<SpriteRenderer>();
-            main.Sprite = ring;
-            main.Color = new Color(1f, 1f, 1f, 0.95f);
-            main.SortingOrder = 12;
-            pop._Renderers.Add(main);
-            for (var i = 0; i < 6; i++)
+            go.AddComponent<MeshFilter>().SharedMesh = puff;
+            go.AddComponent<MeshRenderer>().SharedMaterial = material;
+            go.AddComponent<DecoCatchPop>()._Material = material;
+            for (var i = 0; i < 8; i++)
             {
-                var angle = i * MathF.PI / 3f;
+                var angle = i * MathF.PI / 4f;
                 var dot = new GameObject("Spark", go.Transform);
-                dot.Transform.LocalPosition = new Vector3(MathF.Cos(angle) * 0.35f, MathF.Sin(angle) * 0.35f, 0f);
-                dot.Transform.LocalScale = new Vector3(0.35f);
-                var renderer = dot.AddComponent<SpriteRenderer>();
-                renderer.Sprite = spark;
-                renderer.Color = new Color(1f, 0.92f, 0.45f, 1f);
-                renderer.SortingOrder = 13;
-                pop._Renderers.Add(renderer);
+                dot.Transform.LocalPosition = new Vector3(MathF.Cos(angle) * 0.32f, MathF.Sin(angle) * 0.32f, 0f);
+                dot.AddComponent<MeshFilter>().SharedMesh = spark;
+                dot.AddComponent<MeshRenderer>().SharedMaterial = material;
             }
             return go;
         });
-    }
-
-    // A soft white disc, or a ring, for tinted effect sprites.
-    private static Sprite Glow(string name, bool ring)
-    {
-        const int Size = 32;
-        var texture = new Texture(name, Size, Size);
-        for (var y = 0; y < Size; y++)
-        {
-            for (var x = 0; x < Size; x++)
-            {
-                var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(Size * 0.5f)) / (Size * 0.5f);
-                var alpha = ring ? Math.Clamp(1f - (MathF.Abs(d - 0.75f) * 6f), 0f, 1f) : Math.Clamp((1f - d) * 2f, 0f, 1f);
-                texture.SetPixel(x, y, new Color(1f, 1f, 1f, alpha));
-            }
-        }
-        return new Sprite(name, texture, pixelsPerUnit: Size * 1.4f);
     }
 
     /// <summary>Collects flat-shaded triangles (each with its own vertices) into a mesh.</summary>

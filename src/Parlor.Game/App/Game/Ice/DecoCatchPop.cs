@@ -7,7 +7,7 @@ using Parlor.Engine.Tweening;
 namespace Parlor.App.Game.Ice;
 
 /// <summary>
-/// The pop where an item is caught: it grows from small to large while its sprites fade, then removes itself.
+/// The pop where an item is caught: it grows from small to large while its material fades, then removes itself.
 /// Eased here rather than through tweens so a catch leaves no garbage behind.
 /// </summary>
 public sealed class DecoCatchPop : Behaviour
@@ -15,9 +15,10 @@ public sealed class DecoCatchPop : Behaviour
     public float _Sec = 0.4f;
     public float _ScaleFrom = 0.4f;
     public float _ScaleTo = 1.6f;
-    public List<SpriteRenderer> _Renderers = [];
+    /// <summary>The pop's own material, faded as it spreads.</summary>
+    public Material? _Material;
 
-    private readonly List<Color> _Colours = [];
+    private Color _Colour;
     private float _Elapsed;
 
     /// <summary>How far the pop has run, from 0 to 1.</summary>
@@ -25,10 +26,7 @@ public sealed class DecoCatchPop : Behaviour
 
     protected override void Start()
     {
-        foreach (var renderer in _Renderers)
-        {
-            _Colours.Add(renderer.Color);
-        }
+        _Colour = _Material?.Color ?? Color.White;
         Apply(0f);
     }
 
@@ -48,10 +46,9 @@ public sealed class DecoCatchPop : Behaviour
         var scale = _ScaleFrom + ((_ScaleTo - _ScaleFrom) * Easing.Evaluate(Ease.OutQuad, t));
         Transform.LocalScale = new Vector3(scale);
         var fade = 1f - Easing.Evaluate(Ease.InQuad, t);
-        for (var i = 0; i < _Renderers.Count && i < _Colours.Count; i++)
+        if (_Material is not null)
         {
-            var c = _Colours[i];
-            _Renderers[i].Color = new Color(c.R, c.G, c.B, c.A * fade);
+            _Material.Color = new Color(_Colour.R, _Colour.G, _Colour.B, _Colour.A * fade);
         }
     }
 }
