@@ -30,6 +30,7 @@ public static class GameContent
         WindowPrefabs.Register(loop.Assets, data);
         SkinPrefabs.Register(loop.Assets, data.DataSkin);
         EffectPrefabs.Register(loop.Assets);
+        DecoCatchPrefabs.Register(loop.Assets, data);
         loop.Scenes.Registry.Register(BootSceneIndex, BootSceneName, _ => BootScene.Build());
         loop.Scenes.Registry.Register(StageSceneIndex, StageSceneName, _ => BuildStage(data));
         return data;

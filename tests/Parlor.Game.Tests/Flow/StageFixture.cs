@@ -13,8 +13,11 @@ public sealed class StageFixture : IDisposable
     {
         Host = new HeadlessHost(dataDirectory);
         Host.Loop.LogErrors = true;
+        // Per-thread process state left by an earlier test on this worker thread starts afresh.
         GameController.Transition = GameController.TransitionType.Top;
         GameController.GameMode = Parlor.App.Game.GameMode.Undefined;
+        Parlor.App.Game.Analytics.Metrics._IsRetry = false;
+        Parlor.Ad.AdStartGate.IsDoneCheckPermission = false;
         Data = GameContent.Register(Host.Loop);
         tune?.Invoke(Data);
         // Tuned data replaces the registered stage scene so the controller sees it.

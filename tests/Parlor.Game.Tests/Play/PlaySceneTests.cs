@@ -176,13 +176,23 @@ public class PlaySceneTests
         // Publishing a step reaches the sampler, the ball, the HUD and the ground lookups.
         var subject = typeof(Mover).GetField("_MoveStaream", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(mover) as Subject<MoveParam>;
         var param = new MoveParam { Event = MoveParam.EventType.Move, Pos = disher.Transform.Position };
-        subject!.OnNext(param);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 50; i++)
+        // Warm every subscriber's path (first calls compile and fill caches) before measuring.
+        for (var i = 0; i < 20; i++)
         {
-            subject.OnNext(param);
+            subject!.OnNext(param);
         }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The least of three rounds: one round may be charged with one-off work of the runtime on a loaded machine
+        // (tiering, type loading), but a step path that allocates would allocate in every round.
+        var allocated = long.MaxValue;
+        for (var round = 0; round < 3; round++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 50; i++)
+            {
+                subject!.OnNext(param);
+            }
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
         Assert.Equal(0, allocated);
     }
 }

@@ -60,6 +60,7 @@ public static class StageScene
         var ball = rig.Transform.FindDeep("IceCream");
         Parlor.Content.Prefabs.EffectPrefabs.AddScoopEffector(new GameObject("ScoopEffector"), EngineLoop.Current.Assets, data.DataIcecream, ball);
         SilhouetteRig.Build(rig.Transform, data.DataSkin);
+        DecoCatchRig.Build(data);
     }
 
     private static void RegisterTextures(EngineLoop loop, MasterData data)
