@@ -128,6 +128,9 @@ public static class StageScreens
     private static void BuildTop(Transform parent)
     {
         var (window, root) = W.Window(nameof(Top), parent);
+        // Soft panels keep the title and the hint readable over the lanes; a press anywhere still starts play.
+        Backdrop(W.Panel("TitlePanel", root, new Vector2(0f, 300f), new Vector2(600f, 300f)));
+        Backdrop(W.Panel("TapPanel", root, new Vector2(0f, -380f), new Vector2(480f, 96f)));
         var title = W.Label("Title", root, new Vector2(0f, 360f), new Vector2(560f, 110f), 84, string.Empty);
         W.Localize(title, "Game_Title");
         var hint = W.Label("Hint", root, new Vector2(0f, 230f), new Vector2(560f, 110f), 28, string.Empty);
@@ -135,6 +138,13 @@ public static class StageScreens
         var tap = W.Label("TapToStart", root, new Vector2(0f, -380f), new Vector2(560f, 70f), 40, string.Empty);
         W.Localize(tap, "Top_TapToStart");
         window.AddComponent<Top>();
+    }
+
+    private static void Backdrop(Transform panel)
+    {
+        var image = panel.GetComponent<Image>()!;
+        image.RaycastTarget = false;
+        image.Color = image.Color.WithAlpha(0.82f);
     }
 
     private static void BuildDoubleStart(Transform parent)
