@@ -59,9 +59,19 @@ public class Texture
     /// <summary>Writes one pixel (x from the left, y from the top).</summary>
     public void SetPixel(int x, int y, Core.Color color)
     {
-        if (Pixels is null || (uint)x >= (uint)Width || (uint)y >= (uint)Height)
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
         {
             return;
+        }
+        // A texture made without pixels gets a transparent buffer on its first write, so drawing into it is
+        // never silently lost; a render texture's picture lives on the GPU and is never written here.
+        if (Pixels is null)
+        {
+            if (this is RenderTexture)
+            {
+                return;
+            }
+            Pixels = new byte[Width * Height * 4];
         }
         var i = ((y * Width) + x) * 4;
         Pixels[i] = ToByte(color.R);
