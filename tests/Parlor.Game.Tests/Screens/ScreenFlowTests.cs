@@ -230,6 +230,8 @@ public class ScreenFlowTests
         Assert.Equal(DecorationOffer.Video, result.Offer);
         Assert.True(result.IsInterstitialPending);
         Assert.False(result._BtnDecoration!.GameObject.ActiveSelf);
+        // With no button to press, the window says why the player waits.
+        Assert.True(result._TextWait!.GameObject.ActiveSelf);
         f.Host.StepSeconds(1.5);
         var ads = SimulatedAdNetwork.For(f.Host.Loop);
         Assert.True(ads.Overlay.IsVisible);
@@ -239,6 +241,7 @@ public class ScreenFlowTests
         f.Host.Step();
         Assert.False(result.IsInterstitialPending);
         Assert.True(result._BtnDecoration.GameObject.ActiveSelf);
+        Assert.False(result._TextWait.GameObject.ActiveSelf);
         // The continue button follows the delay once nothing is pending.
         f.Host.StepSeconds(f.Data.DataSystem.DecorationContinueDelaySec + 0.2);
         Assert.True(result.ContinueButton!.GameObject.ActiveInHierarchy);

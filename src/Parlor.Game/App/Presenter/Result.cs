@@ -44,6 +44,9 @@ public sealed class Result : UIBase
     public Text? _TextTitle;
     public Text? _TextStar;
 
+    /// <summary>Tells the player to wait while an interstitial is on its way (no button shows then); optional.</summary>
+    public Text? _TextWait;
+
     private GameController? _Game;
     private Stage? _Stage;
     private bool _IsComplete;
@@ -300,6 +303,7 @@ public sealed class Result : UIBase
         {
             return;
         }
+        _TextWait?.GameObject.SetActive(_IsInterstitialPending);
         var now = (float)EngineLoop.Current.Time.Time;
         if (!_IsNextDone && ResultRules.IsAutoAdvanceDue(_Game.IsExistNextPhase, now - _OpenedAt, _IsLock, _IsInterstitialPending))
         {

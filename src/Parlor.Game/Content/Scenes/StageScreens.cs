@@ -207,8 +207,14 @@ public static class StageScreens
         var onward = W.Button("ButtonContinue", deco, new Vector2(140f, -130f), new Vector2(250f, 96f), W.DecideColor, string.Empty);
         onward.GameObject.AddComponent<ResultButton>();
 
+        // Shown while an interstitial is on its way, when the window has no button to press.
+        var wait = W.Label("TextWait", panel, new Vector2(0f, -130f), new Vector2(520f, 60f), 28, string.Empty);
+        W.Localize(wait, "Result_AdNotice");
+        wait.GameObject.SetActive(false);
+
         var result = window.AddComponent<Result>();
         result._DataSystem = data.DataSystem;
+        result._TextWait = wait;
         result._IsDouble = isDouble;
         result._BtnNexts = [next, onward];
         result._SliderMatch = slider;
