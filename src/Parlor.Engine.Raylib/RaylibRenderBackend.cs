@@ -73,7 +73,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         _Standard = ShaderProgram.Load(Shader.StandardName, "standard.frag.glsl");
         _Unlit = ShaderProgram.Load(Shader.UnlitName, "unlit.frag.glsl");
         _Silhouette = ShaderProgram.Load(Shader.SilhouetteName, "silhouette.frag.glsl");
-        _Sprite = ShaderProgram.Load(Shader.SpriteName, "sprite.frag.glsl");
+        // Sprites and UI on meshes shade exactly as unlit meshes do; they differ only in their render queue.
+        _Sprite = ShaderProgram.Load(Shader.SpriteName, "unlit.frag.glsl");
         _Shiny = ShaderProgram.Load(Shader.ShinyName, "shiny.frag.glsl", "shiny.vert.glsl");
         _Programs = [_IceCream, _Standard, _Unlit, _Silhouette, _Sprite, _Shiny];
         _Fonts.Initialise();

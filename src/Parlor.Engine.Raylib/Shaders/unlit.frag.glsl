@@ -1,5 +1,5 @@
 #version 330
-// Texture times colour times vertex colour; no light, no fog.
+// Texture times colour times vertex colour; no light, no fog. Also the sprite and UI-mesh shader.
 in vec2 fragTexCoord;
 in vec2 fragTexCoord2;
 in vec4 fragColor;

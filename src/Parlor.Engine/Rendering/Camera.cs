@@ -10,12 +10,14 @@ namespace Parlor.Engine.Rendering;
 /// are pixels of the target (the 640 × 1136 frame when there is none) with the origin bottom-left; the z of a
 /// screen or viewport point is the distance in front of the camera.
 /// </summary>
-public sealed class Camera : Behaviour
+public sealed class Camera : Behaviour, IRegistryEntry
 {
     public const string MainCameraTag = "MainCamera";
 
     private float? _Aspect;
     private RenderSystem? _System;
+
+    int IRegistryEntry.RegistryIndex { get => RegistryIndex; set => RegistryIndex = value; }
 
     internal int RegistryIndex { get; set; } = -1;
 

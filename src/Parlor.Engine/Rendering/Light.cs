@@ -3,8 +3,10 @@ using Parlor.Engine.Core;
 namespace Parlor.Engine.Rendering;
 
 /// <summary>A directional light shining along its object's forward axis.</summary>
-public sealed class Light : Behaviour
+public sealed class Light : Behaviour, IRegistryEntry
 {
+    int IRegistryEntry.RegistryIndex { get => RegistryIndex; set => RegistryIndex = value; }
+
     internal int RegistryIndex { get; set; } = -1;
 
     public LightType Type { get; set; } = LightType.Directional;

@@ -169,92 +169,58 @@ public sealed class RenderSystem : IEngineSystem
 
     internal void Register(Camera camera)
     {
-        // The index may have been copied from an original by instantiation: trust it only if it points back here.
-        var known = camera.RegistryIndex;
-        if (known >= 0 && known < _Cameras.Count && ReferenceEquals(_Cameras[known], camera))
+        if (Add(_Cameras, camera))
         {
-            return;
+            camera.Sequence = ++_Sequence;
         }
-        camera.RegistryIndex = _Cameras.Count;
-        camera.Sequence = ++_Sequence;
-        _Cameras.Add(camera);
     }
 
-    internal void Unregister(Camera camera)
-    {
-        var index = camera.RegistryIndex;
-        if (index < 0 || index >= _Cameras.Count || _Cameras[index] != camera)
-        {
-            return;
-        }
-        RemoveSwap(_Cameras, index);
-        if (index < _Cameras.Count)
-        {
-            _Cameras[index].RegistryIndex = index;
-        }
-        camera.RegistryIndex = -1;
-    }
+    internal void Unregister(Camera camera) => Remove(_Cameras, camera);
 
     internal void Register(Renderer renderer)
     {
-        // The index may have been copied from an original by instantiation: trust it only if it points back here.
-        var known = renderer.RegistryIndex;
-        if (known >= 0 && known < _Renderers.Count && ReferenceEquals(_Renderers[known], renderer))
+        if (Add(_Renderers, renderer))
         {
-            return;
+            renderer.Sequence = ++_Sequence;
         }
-        renderer.RegistryIndex = _Renderers.Count;
-        renderer.Sequence = ++_Sequence;
-        _Renderers.Add(renderer);
     }
 
-    internal void Unregister(Renderer renderer)
-    {
-        var index = renderer.RegistryIndex;
-        if (index < 0 || index >= _Renderers.Count || !ReferenceEquals(_Renderers[index], renderer))
-        {
-            return;
-        }
-        RemoveSwap(_Renderers, index);
-        if (index < _Renderers.Count)
-        {
-            _Renderers[index].RegistryIndex = index;
-        }
-        renderer.RegistryIndex = -1;
-    }
+    internal void Unregister(Renderer renderer) => Remove(_Renderers, renderer);
 
-    internal void Register(Light light)
+    internal void Register(Light light) => Add(_Lights, light);
+
+    internal void Unregister(Light light) => Remove(_Lights, light);
+
+    /// <summary>Adds an entry unless it is already listed; returns whether it was added.</summary>
+    private static bool Add<T>(List<T> list, T entry) where T : class, IRegistryEntry
     {
         // The index may have been copied from an original by instantiation: trust it only if it points back here.
-        var known = light.RegistryIndex;
-        if (known >= 0 && known < _Lights.Count && ReferenceEquals(_Lights[known], light))
+        var known = entry.RegistryIndex;
+        if (known >= 0 && known < list.Count && ReferenceEquals(list[known], entry))
+        {
+            return false;
+        }
+        entry.RegistryIndex = list.Count;
+        list.Add(entry);
+        return true;
+    }
+
+    /// <summary>Removes a listed entry by moving the last one into its place.</summary>
+    private static void Remove<T>(List<T> list, T entry) where T : class, IRegistryEntry
+    {
+        var index = entry.RegistryIndex;
+        if (index < 0 || index >= list.Count || !ReferenceEquals(list[index], entry))
         {
             return;
         }
-        light.RegistryIndex = _Lights.Count;
-        _Lights.Add(light);
-    }
-
-    internal void Unregister(Light light)
-    {
-        var index = light.RegistryIndex;
-        if (index < 0 || index >= _Lights.Count || !ReferenceEquals(_Lights[index], light))
-        {
-            return;
-        }
-        RemoveSwap(_Lights, index);
-        if (index < _Lights.Count)
-        {
-            _Lights[index].RegistryIndex = index;
-        }
-        light.RegistryIndex = -1;
-    }
-
-    private static void RemoveSwap<T>(List<T> list, int index)
-    {
         var last = list.Count - 1;
         list[index] = list[last];
         list.RemoveAt(last);
+        if (index < list.Count)
+        {
+            list[index].RegistryIndex = index;
+        }
+        entry.RegistryIndex = -1;
     }
 
     private RenderEnvironment BuildEnvironment()

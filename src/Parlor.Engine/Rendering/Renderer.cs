@@ -8,11 +8,13 @@ namespace Parlor.Engine.Rendering;
 /// <see cref="Material"/>/<see cref="Materials"/>), a sorting order for transparent queues, and the object's layer
 /// for camera culling. Live renderers are registered with the render system while enabled.
 /// </summary>
-public abstract class Renderer : Behaviour
+public abstract class Renderer : Behaviour, IRegistryEntry
 {
     // Instantiation copies fields but not collections like this one, so a copy never owns its original's instances.
     private readonly HashSet<Material> _Instances = new(ReferenceEqualityComparer.Instance);
     private Material?[] _Materials = [];
+
+    int IRegistryEntry.RegistryIndex { get => RegistryIndex; set => RegistryIndex = value; }
 
     internal int RegistryIndex { get; set; } = -1;
 
