@@ -40,6 +40,7 @@ public static class DesktopApp
             return 2;
         }
         BotOptions.Enabled = options.Bot;
+        ResultTest.IsEnabled = options.ResultTest;
         if (options.Bot || options.Headless)
         {
             // Nobody is there to close a simulated ad: it closes itself when its countdown ends.

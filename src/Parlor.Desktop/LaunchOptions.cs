@@ -29,5 +29,8 @@ public sealed record LaunchOptions
 
     public string? ReportPath { get; init; }
 
+    /// <summary>Development: the result screens at once (nothing saved, a double stage, a full match).</summary>
+    public bool ResultTest { get; init; }
+
     public bool Help { get; init; }
 }
