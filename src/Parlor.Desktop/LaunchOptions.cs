@@ -29,5 +29,8 @@ public sealed record LaunchOptions
 
     public string? ReportPath { get; init; }
 
+    /// <summary>Window mode without the frame cap, so frame times measure the work.</summary>
+    public bool Uncapped { get; init; }
+
     public bool Help { get; init; }
 }

@@ -18,6 +18,7 @@ public static class OptionParser
           --seed N              seed the random source
           --offline             report the network as unreachable
           --report PATH         write a JSON report of the run
+          --uncapped            window: no frame cap, so frame times measure the work
           --help                show this text
         """;
 
@@ -51,6 +52,9 @@ public static class OptionParser
                     break;
                 case "--offline":
                     options = options with { Offline = true };
+                    break;
+                case "--uncapped":
+                    options = options with { Uncapped = true };
                     break;
                 case "--data-dir":
                     if (!TakeValue(args, ref i, arg, inline, out var dir, out error))
