@@ -40,6 +40,7 @@ public static class DesktopApp
             return 2;
         }
         BotOptions.Enabled = options.Bot;
+        ResultTest.IsEnabled = options.ResultTest;
         if (options.Bot || options.Headless)
         {
             // Nobody is there to close a simulated ad: it closes itself when its countdown ends.
@@ -76,7 +77,7 @@ public static class DesktopApp
         {
             return 2;
         }
-        var report = new RunReport();
+        var report = new RunReport { RecordsPhases = options.ReportPath is not null };
         var frames = 0;
         while (!loop.IsQuitRequested && !IsDone(options, frames, report))
         {
@@ -94,7 +95,7 @@ public static class DesktopApp
             return 2;
         }
         // The window stays hidden until the game has drawn itself, so the first picture a player sees is the game.
-        using var window = RaylibWindow.Open(new WindowOptions { Hidden = true });
+        using var window = RaylibWindow.Open(new WindowOptions { TargetFps = options.Uncapped ? 0 : 60, Hidden = true });
         var host = new WindowHost(dataDirectory, !options.Offline);
         var loop = new EngineLoop(host, window.Input);
         RenderSystem.Of(loop).Backend = window.Backend;
@@ -106,7 +107,7 @@ public static class DesktopApp
         }
         PrepareFirstPicture(loop);
         RaylibWindow.Show();
-        var report = new RunReport();
+        var report = new RunReport { RecordsPhases = options.ReportPath is not null };
         var frames = 0;
         while (!RaylibWindow.CloseRequested && !loop.IsQuitRequested && !IsDone(options, frames, report))
         {
