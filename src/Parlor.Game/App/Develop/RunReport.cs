@@ -43,6 +43,14 @@ public sealed class RunReport
 
     public long Coins { get; set; }
 
+    public long CoinsEarned { get; set; }
+
+    public long CoinsSpent { get; set; }
+
+    public int UpgradesBought { get; set; }
+
+    public int ShopVisits { get; set; }
+
     public IReadOnlyList<double> FrameUpdateMs => _FrameUpdateMs;
 
     public IReadOnlyList<double> PlayFrameAllocatedBytes => _PlayFrameAllocatedBytes;
@@ -109,6 +117,11 @@ public sealed class RunReport
             EndStageDisplayNo = save.Game.StageDisplayNo;
             Coins = save.Game.Coin;
         }
+        var tally = Parlor.App.Game.Coin.ShopTally.Of(loop);
+        CoinsEarned = tally.CoinsEarned;
+        CoinsSpent = tally.CoinsSpent;
+        UpgradesBought = tally.UpgradesBought;
+        ShopVisits = tally.ShopVisits;
     }
 
     /// <summary>Records the controller's phase once it has ended (call after every frame when not using <see cref="Step"/>).</summary>
@@ -182,6 +195,10 @@ public sealed class RunReport
             WriteStats(w, "frameUpdateMs", _FrameUpdateMs, 4);
             WriteStats(w, "playFrameAllocatedBytes", _PlayFrameAllocatedBytes, 0);
             WriteStats(w, "sceneReloadMs", _SceneReloadMs, 3);
+            w.WriteNumber("coinsEarned", CoinsEarned);
+            w.WriteNumber("coinsSpent", CoinsSpent);
+            w.WriteNumber("upgradesBought", UpgradesBought);
+            w.WriteNumber("shopVisits", ShopVisits);
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray());
