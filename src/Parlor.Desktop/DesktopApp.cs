@@ -40,6 +40,7 @@ public static class DesktopApp
             return 2;
         }
         BotOptions.Enabled = options.Bot;
+        ResultTest.IsEnabled = options.ResultTest;
         if (options.Bot || options.Headless)
         {
             // Nobody is there to close a simulated ad: it closes itself when its countdown ends.
@@ -76,7 +77,7 @@ public static class DesktopApp
         {
             return 2;
         }
-        var report = new RunReport();
+        var report = new RunReport { RecordsPhases = options.ReportPath is not null };
         var frames = 0;
         while (!loop.IsQuitRequested && !IsDone(options, frames, report))
         {
@@ -93,7 +94,7 @@ public static class DesktopApp
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
             return 2;
         }
-        using var window = RaylibWindow.Open(new WindowOptions());
+        using var window = RaylibWindow.Open(new WindowOptions { TargetFps = options.Uncapped ? 0 : 60 });
         var host = new WindowHost(dataDirectory, !options.Offline);
         var loop = new EngineLoop(host, window.Input);
         RenderSystem.Of(loop).Backend = window.Backend;
@@ -103,7 +104,7 @@ public static class DesktopApp
         {
             return 2;
         }
-        var report = new RunReport();
+        var report = new RunReport { RecordsPhases = options.ReportPath is not null };
         var frames = 0;
         while (!RaylibWindow.CloseRequested && !loop.IsQuitRequested && !IsDone(options, frames, report))
         {
