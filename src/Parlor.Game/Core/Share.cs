@@ -1,3 +1,4 @@
+using Parlor.Engine.Loop;
 using Parlor.Engine.Platform;
 using Parlor.Engine.Reactive;
 using Parlor.Engine.Rendering;
@@ -34,7 +35,11 @@ public sealed class Share : ShareBase
     }
 
     /// <summary>The button's share: the screen as it is now, then the text with it.</summary>
-    public void OnShare() => CreateScreenShot(_ => Twitter(TextData.Get(TextId), true, Def.Nop));
+    public void OnShare()
+    {
+        ShareCounter.Of(EngineLoop.Current).Requested++;
+        CreateScreenShot(_ => Twitter(TextData.Get(TextId), true, Def.Nop));
+    }
 
     public void OnTwitterTextOnly() => Twitter(Text1, false, static () => Log.Info("Completed OnTextOnly"));
 

@@ -52,6 +52,9 @@ public sealed class RunReport
 
     public long Coins { get; set; }
 
+    /// <summary>Shares completed in the run.</summary>
+    public int Shares { get; set; }
+
     /// <summary>Every frame's update time, in nanoseconds.</summary>
     public Histogram FrameUpdateNs { get; } = new();
 
@@ -143,6 +146,7 @@ public sealed class RunReport
             SceneReloadNs.Record(elapsedNs);
         }
         Watch(game);
+        Shares = Parlor.Core.ShareCounter.Of(loop).Completed;
         var save = SaveManager.Instance;
         if (save is not null)
         {
@@ -182,6 +186,7 @@ public sealed class RunReport
             w.WriteNumber("startStageDisplayNo", StartStageDisplayNo);
             w.WriteNumber("endStageDisplayNo", EndStageDisplayNo);
             w.WriteNumber("coins", Coins);
+            w.WriteNumber("shares", Shares);
             w.WriteStartArray("phases");
             foreach (var phase in Phases)
             {
