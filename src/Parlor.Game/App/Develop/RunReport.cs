@@ -60,6 +60,9 @@ public sealed class RunReport
 
     public int ShopVisits { get; set; }
 
+    /// <summary>Shares completed in the run.</summary>
+    public int Shares { get; set; }
+
     /// <summary>Every frame's update time, in nanoseconds.</summary>
     public Histogram FrameUpdateNs { get; } = new();
 
@@ -151,6 +154,7 @@ public sealed class RunReport
             SceneReloadNs.Record(elapsedNs);
         }
         Watch(game);
+        Shares = Parlor.Core.ShareCounter.Of(loop).Completed;
         var save = SaveManager.Instance;
         if (save is not null)
         {
@@ -195,6 +199,7 @@ public sealed class RunReport
             w.WriteNumber("startStageDisplayNo", StartStageDisplayNo);
             w.WriteNumber("endStageDisplayNo", EndStageDisplayNo);
             w.WriteNumber("coins", Coins);
+            w.WriteNumber("shares", Shares);
             w.WriteStartArray("phases");
             foreach (var phase in Phases)
             {
