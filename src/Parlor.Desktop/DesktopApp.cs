@@ -84,6 +84,7 @@ public static class DesktopApp
         var loop = host.Loop;
         RenderSystem.Of(loop).Backend = new NullRenderBackend();
         loop.AddSystem(new AudioSystem());
+        LanguageFonts.Register(loop.Assets, findFaces: false);
         if (!TryStartGame(loop, options))
         {
             return 2;
@@ -105,16 +106,20 @@ public static class DesktopApp
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
             return 2;
         }
-        using var window = RaylibWindow.Open(new WindowOptions { TargetFps = options.Uncapped ? 0 : 60 });
+        // The window stays hidden until the game has drawn itself, so the first picture a player sees is the game.
+        using var window = RaylibWindow.Open(new WindowOptions { TargetFps = options.Uncapped ? 0 : 60, Hidden = true });
         var host = new WindowHost(dataDirectory, !options.Offline);
         var loop = new EngineLoop(host, window.Input);
         RenderSystem.Of(loop).Backend = window.Backend;
         using var audio = RaylibAudioBackend.TryOpen();
         loop.AddSystem(audio is null ? new AudioSystem() : new AudioSystem(audio));
+        LanguageFonts.Register(loop.Assets, findFaces: true);
         if (!TryStartGame(loop, options))
         {
             return 2;
         }
+        PrepareFirstPicture(loop);
+        RaylibWindow.Show();
         var report = new RunReport { RecordsPhases = options.ReportPath is not null };
         var frames = 0;
         while (!RaylibWindow.CloseRequested && !loop.IsQuitRequested && !IsDone(options, frames, report))
@@ -134,6 +139,21 @@ public static class DesktopApp
             Console.WriteLine("screenshot: " + Path.GetFullPath(path));
         }
         return Finish(options, loop, report, frames);
+    }
+
+    /// <summary>Steps the hidden window until the stage's camera has drawn a couple of frames (at most ten seconds' worth).</summary>
+    private static void PrepareFirstPicture(EngineLoop loop)
+    {
+        var render = RenderSystem.Of(loop);
+        var drawn = 0;
+        for (var i = 0; i < 600 && drawn < 2 && !loop.IsQuitRequested; i++)
+        {
+            loop.Step(1.0 / 60.0);
+            if (render.MainCamera is not null)
+            {
+                drawn++;
+            }
+        }
     }
 
     private static bool IsDone(LaunchOptions options, int frames, RunReport report)
