@@ -95,7 +95,7 @@ public sealed class TextData
     /// </summary>
     public static string AllCharacters()
     {
-        var data = _Data;
+        var data = State.Data;
         if (data is null)
         {
             return string.Empty;

@@ -18,7 +18,7 @@ public sealed class RunStateTests
     /// <summary>Each value a run keeps across scene loads: how to change it, and how to read it.</summary>
     public static TheoryData<string> Values => new()
     {
-        "transition", "mode", "bot", "lag", "retry", "gate", "vertices", "width", "margin", "language", "log", "ads", "clock",
+        "transition", "mode", "bot", "lag", "retry", "gate", "vertices", "width", "margin", "language", "log", "ads", "clock", "result",
     };
 
     private static void Change(string value)
@@ -37,6 +37,7 @@ public sealed class RunStateTests
             case "language": AppLanguage.Override = SystemLanguage.English; break;
             case "log": Init.IsLogSwitchedOff = false; break;
             case "ads": SimulatedAdNetwork.DefaultOptions.AutoClose = true; break;
+            case "result": ResultTest.IsEnabled = true; break;
             default: WallClock.Provider = new FixedClock(); break;
         }
     }
@@ -55,6 +56,7 @@ public sealed class RunStateTests
         "language" => AppLanguage.Override,
         "log" => Init.IsLogSwitchedOff,
         "ads" => SimulatedAdNetwork.DefaultOptions.AutoClose,
+        "result" => ResultTest.IsEnabled,
         _ => WallClock.Provider is FixedClock,
     };
 
