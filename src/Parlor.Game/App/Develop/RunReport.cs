@@ -43,6 +43,9 @@ public sealed class RunReport
 
     public long Coins { get; set; }
 
+    /// <summary>Saves that could not be written during the run (play went on).</summary>
+    public int SavesFailed { get; set; }
+
     public IReadOnlyList<double> FrameUpdateMs => _FrameUpdateMs;
 
     public IReadOnlyList<double> PlayFrameAllocatedBytes => _PlayFrameAllocatedBytes;
@@ -108,6 +111,7 @@ public sealed class RunReport
         {
             EndStageDisplayNo = save.Game.StageDisplayNo;
             Coins = save.Game.Coin;
+            SavesFailed = save.SavesFailed;
         }
     }
 
@@ -167,6 +171,7 @@ public sealed class RunReport
             w.WriteNumber("startStageDisplayNo", StartStageDisplayNo);
             w.WriteNumber("endStageDisplayNo", EndStageDisplayNo);
             w.WriteNumber("coins", Coins);
+            w.WriteNumber("savesFailed", SavesFailed);
             w.WriteStartArray("phases");
             foreach (var phase in Phases)
             {
