@@ -26,20 +26,28 @@ public static class DesktopApp
     {
         ArgumentNullException.ThrowIfNull(options);
         LaunchOptions.Current = options;
-        if (options.Seed is { } seed)
-        {
-            GameRandom.Seed(seed);
-        }
-        if (options.Language is { } language && AppLanguage.TryParse(language, out var chosen))
-        {
-            AppLanguage.Override = chosen;
-        }
         if (options.Stages is not null && !options.Bot)
         {
             Console.Error.WriteLine("--stages needs --bot");
             return 2;
         }
+        var dataDirectory = DataDirectory.Resolve(options.DataDirectory);
+        return options.Headless ? RunHeadless(options, dataDirectory) : RunWindow(options, dataDirectory);
+    }
+
+    /// <summary>Applies the options that are the run's own state; the loop must exist, as that state lives on it.</summary>
+    private static void ApplyRunOptions(EngineLoop loop, LaunchOptions options)
+    {
+        if (options.Seed is { } seed)
+        {
+            loop.Context.Random = new SeededRandom(seed);
+        }
+        if (options.Language is { } language && AppLanguage.TryParse(language, out var chosen))
+        {
+            AppLanguage.Override = chosen;
+        }
         BotOptions.Enabled = options.Bot;
+        ResultTest.IsEnabled = options.ResultTest;
         if (options.Bot || options.Headless)
         {
             // Nobody is there to close a simulated ad: it closes itself when its countdown ends.
@@ -47,12 +55,11 @@ public static class DesktopApp
         }
         // The run's own lines (report, screenshot) must reach the console, so boot keeps the log on for bot runs.
         Init.IsLogSwitchedOff = !options.Bot && !options.Headless;
-        var dataDirectory = DataDirectory.Resolve(options.DataDirectory);
-        return options.Headless ? RunHeadless(options, dataDirectory) : RunWindow(options, dataDirectory);
     }
 
-    private static bool TryStartGame(EngineLoop loop)
+    private static bool TryStartGame(EngineLoop loop, LaunchOptions options)
     {
+        ApplyRunOptions(loop, options);
         try
         {
             GameContent.Register(loop);
@@ -68,15 +75,20 @@ public static class DesktopApp
 
     private static int RunHeadless(LaunchOptions options, string dataDirectory)
     {
-        using var host = new HeadlessHost(dataDirectory) { IsNetworkReachable = !options.Offline };
+        // The run reports its own errors through the exit code.
+        using var host = new HeadlessHost(dataDirectory, seed: options.Seed ?? Environment.TickCount)
+        {
+            IsNetworkReachable = !options.Offline,
+            ExpectsErrors = true,
+        };
         var loop = host.Loop;
         RenderSystem.Of(loop).Backend = new NullRenderBackend();
         loop.AddSystem(new AudioSystem());
-        if (!TryStartGame(loop))
+        if (!TryStartGame(loop, options))
         {
             return 2;
         }
-        var report = new RunReport();
+        var report = new RunReport { RecordsPhases = options.ReportPath is not null };
         var frames = 0;
         while (!loop.IsQuitRequested && !IsDone(options, frames, report))
         {
@@ -93,17 +105,17 @@ public static class DesktopApp
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
             return 2;
         }
-        using var window = RaylibWindow.Open(new WindowOptions());
+        using var window = RaylibWindow.Open(new WindowOptions { TargetFps = options.Uncapped ? 0 : 60 });
         var host = new WindowHost(dataDirectory, !options.Offline);
         var loop = new EngineLoop(host, window.Input);
         RenderSystem.Of(loop).Backend = window.Backend;
         using var audio = RaylibAudioBackend.TryOpen();
         loop.AddSystem(audio is null ? new AudioSystem() : new AudioSystem(audio));
-        if (!TryStartGame(loop))
+        if (!TryStartGame(loop, options))
         {
             return 2;
         }
-        var report = new RunReport();
+        var report = new RunReport { RecordsPhases = options.ReportPath is not null };
         var frames = 0;
         while (!RaylibWindow.CloseRequested && !loop.IsQuitRequested && !IsDone(options, frames, report))
         {

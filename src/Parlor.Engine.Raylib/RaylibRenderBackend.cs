@@ -15,7 +15,7 @@ namespace Parlor.Engine.Raylib;
 /// (Z flipped) and to raylib's column-vector layout (transposed). CPU textures are uploaded bottom row first, so a
 /// texture coordinate's v is 0 at the image's bottom for CPU and render textures alike.
 /// </summary>
-public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
+public sealed unsafe class RaylibRenderBackend : IRenderBackend, IUploadCounter, IDisposable
 {
     private readonly RaylibFonts _Fonts = new();
     private readonly Stack<Rect> _Scissors = new();
@@ -38,6 +38,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private bool _Initialised;
 
     public int FrameWidth => RenderSystem.ReferenceWidth;
+
+    public long UploadedBytes { get; private set; }
 
     public int FrameHeight => RenderSystem.ReferenceHeight;
 
@@ -138,7 +140,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         }
         if (mesh.UploadRequested)
         {
-            gpu.Upload(mesh);
+            UploadedBytes += gpu.Upload(mesh);
             mesh.MarkUploaded();
         }
         if (!gpu.IsDrawable)
@@ -621,6 +623,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
                 {
                     RL.UpdateTexture(entry.Gpu, data);
                 }
+                UploadedBytes += (long)texture.Width * texture.Height * 4;
                 entry.Version = texture.Version;
             }
             return entry.Gpu;
@@ -644,6 +647,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             };
             gpu = RL.LoadTextureFromImage(image);
         }
+        UploadedBytes += (long)texture.Width * texture.Height * 4;
         RL.SetTextureFilter(gpu, texture.Filter == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
         RL.SetTextureWrap(gpu, texture.Wrap == WrapMode.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
         var created = new TextureEntry(gpu, texture.Width, texture.Height) { Version = texture.Version };

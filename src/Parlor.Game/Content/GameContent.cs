@@ -32,7 +32,8 @@ public static class GameContent
         SkinPrefabs.Register(loop.Assets, data.DataSkin);
         EffectPrefabs.Register(loop.Assets);
         DecoCatchPrefabs.Register(loop.Assets, data);
-        loop.Scenes.Registry.Register(BootSceneIndex, BootSceneName, _ => BootScene.Build());
+        CoinPrefabs.Register(loop.Assets);
+        loop.Scenes.Registry.Register(BootSceneIndex, BootSceneName, _ => BootScene.Build(data));
         loop.Scenes.Registry.Register(StageSceneIndex, StageSceneName, _ => BuildStage(data));
         return data;
     }

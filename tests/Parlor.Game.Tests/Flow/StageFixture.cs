@@ -9,9 +9,9 @@ namespace Parlor.Game.Tests.Flow;
 /// <summary>A headless game over a data directory: the shipped content, a fresh process state and helpers.</summary>
 public sealed class StageFixture : IDisposable
 {
-    public StageFixture(string? dataDirectory = null, Action<MasterData>? tune = null)
+    public StageFixture(string? dataDirectory = null, Action<MasterData>? tune = null, int seed = HeadlessHost.DefaultSeed)
     {
-        Host = new HeadlessHost(dataDirectory);
+        Host = new HeadlessHost(dataDirectory, seed: seed);
         Host.Loop.LogErrors = true;
         // Per-thread process state left by an earlier test on this worker thread starts afresh.
         GameController.Transition = GameController.TransitionType.Top;

@@ -14,9 +14,8 @@ public sealed class PlayFixture : IDisposable
 
     public PlayFixture(bool bot, int seed = 7)
     {
+        _Stage = new StageFixture(seed: seed);
         BotOptions.Enabled = bot;
-        GameRandom.Seed(seed);
-        _Stage = new StageFixture();
     }
 
     public HeadlessHost Host => _Stage.Host;

@@ -41,6 +41,8 @@ public sealed class Init : Behaviour
     protected override void Start()
     {
         Parlor.Plugins.Plugins.RequestIDFA(GameObject, nameof(SetupSdk));
+        // The coin counter lives for the process from here on.
+        _ = Instance.coin;
         EngineLoop.Current.Scenes.LoadAsync(StageSceneIndex, LoadSceneMode.Single);
     }
 
