@@ -105,7 +105,8 @@ public static class DesktopApp
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
             return 2;
         }
-        using var window = RaylibWindow.Open(new WindowOptions { TargetFps = options.Uncapped ? 0 : 60 });
+        // The window stays hidden until the game has drawn itself, so the first picture a player sees is the game.
+        using var window = RaylibWindow.Open(new WindowOptions { TargetFps = options.Uncapped ? 0 : 60, Hidden = true });
         var host = new WindowHost(dataDirectory, !options.Offline);
         var loop = new EngineLoop(host, window.Input);
         RenderSystem.Of(loop).Backend = window.Backend;
@@ -115,6 +116,8 @@ public static class DesktopApp
         {
             return 2;
         }
+        PrepareFirstPicture(loop);
+        RaylibWindow.Show();
         var report = new RunReport { RecordsPhases = options.ReportPath is not null };
         var frames = 0;
         while (!RaylibWindow.CloseRequested && !loop.IsQuitRequested && !IsDone(options, frames, report))
@@ -134,6 +137,21 @@ public static class DesktopApp
             Console.WriteLine("screenshot: " + Path.GetFullPath(path));
         }
         return Finish(options, loop, report, frames);
+    }
+
+    /// <summary>Steps the hidden window until the stage's camera has drawn a couple of frames (at most ten seconds' worth).</summary>
+    private static void PrepareFirstPicture(EngineLoop loop)
+    {
+        var render = RenderSystem.Of(loop);
+        var drawn = 0;
+        for (var i = 0; i < 600 && drawn < 2 && !loop.IsQuitRequested; i++)
+        {
+            loop.Step(1.0 / 60.0);
+            if (render.MainCamera is not null)
+            {
+                drawn++;
+            }
+        }
     }
 
     private static bool IsDone(LaunchOptions options, int frames, RunReport report)

@@ -7,9 +7,11 @@ using RL = Raylib_cs.Raylib;
 namespace Parlor.Engine.Raylib;
 
 /// <summary>
-/// Fonts loaded from TTF with the code points in use. Text that brings new code points marks its font for a
-/// reload of the glyph atlas, done at most once per frame (at once, if the font has not been reloaded this frame).
-/// Measures text with the real glyph advances, matching <see cref="RaylibRenderBackend.DrawText"/>.
+/// Fonts loaded from TTF with the code points in use. Text that brings new code points rebuilds its font's glyph
+/// atlas before it is measured or drawn, so no text ever shows empty boxes for a frame; measuring every text a
+/// screen may show up front (see <see cref="IFontMetrics.Measure"/>) keeps that to one rebuild. The atlas is
+/// rasterised at the frame's real pixel size, so text stays sharp in a large window. Measures text with the real
+/// glyph advances, matching <see cref="RaylibRenderBackend.DrawText"/>.
 /// </summary>
 public sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
 {
@@ -41,8 +43,26 @@ public sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
         }
     }
 
-    /// <summary>Starts a new frame (one atlas reload per font per frame).</summary>
-    public void BeginFrame() => _Frame++;
+    /// <summary>Starts a new frame at a pixel scale (real pixels per layout pixel).</summary>
+    public void BeginFrame(float pixelScale = 1f)
+    {
+        _Frame++;
+        // Rasterise a little above the largest scale in use; steps of 16 keep resizes from rebuilding every frame.
+        var raster = Math.Clamp((int)MathF.Ceiling(Face.AtlasSize * pixelScale / 16f) * 16, Face.AtlasSize, Face.MaxRasterSize);
+        if (raster == Face.RasterSize)
+        {
+            return;
+        }
+        Face.RasterSize = raster;
+        _Default?.MarkStale();
+        foreach (var entry in _Entries.Values)
+        {
+            entry.MarkStale();
+        }
+    }
+
+    /// <summary>Atlas rebuilds so far (tests).</summary>
+    public int Reloads => Face.ReloadCount;
 
     public Vector2 Measure(Rendering.Font? font, string text, float fontSize)
     {
@@ -144,6 +164,12 @@ public sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
 
         public Face Route(int codePoint) => Fallback is not null && codePoint >= 0x2E80 ? Fallback : Primary;
 
+        public void MarkStale()
+        {
+            Primary.MarkStale();
+            Fallback?.MarkStale();
+        }
+
         public void Dispose()
         {
             Primary.Dispose();
@@ -154,7 +180,15 @@ public sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
     /// <summary>One font file and its current atlas.</summary>
     internal sealed class Face : IDisposable
     {
+        /// <summary>The unit of advances: sizes are measured as if every font were 64 pixels.</summary>
         public const int AtlasSize = 64;
+
+        public const int MaxRasterSize = 128;
+
+        /// <summary>The pixel size glyphs are rasterised at (follows the frame's pixel scale).</summary>
+        public static int RasterSize { get; set; } = AtlasSize;
+
+        public static int ReloadCount { get; private set; }
 
         private readonly byte[]? _Data;
         private readonly Dictionary<int, int> _Index = [];
@@ -201,10 +235,12 @@ public sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
             }
         }
 
-        /// <summary>Rebuilds the atlas if new code points arrived, at most once per frame.</summary>
+        public void MarkStale() => _Stale = _Data is not null;
+
+        /// <summary>Rebuilds the atlas if new code points arrived, before anything draws with it.</summary>
         public void ReloadIfStale(int frame)
         {
-            if (_Stale && _LoadedFrame != frame)
+            if (_Stale)
             {
                 Reload(frame);
             }
@@ -248,7 +284,8 @@ public sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
             var codePoints = new int[_Wanted.Count];
             _Wanted.CopyTo(codePoints);
             Array.Sort(codePoints);
-            var loaded = RL.LoadFontFromMemory(".ttf", _Data, AtlasSize, codePoints, codePoints.Length);
+            ReloadCount++;
+            var loaded = RL.LoadFontFromMemory(".ttf", _Data, RasterSize, codePoints, codePoints.Length);
             if (loaded.GlyphCount == 0 || loaded.Texture.Id == 0)
             {
                 Log.Warning("font atlas could not be built; using the built-in font");

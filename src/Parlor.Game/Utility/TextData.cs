@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using Parlor.App;
 using Parlor.Data;
@@ -92,6 +93,32 @@ public sealed class TextData
 
     /// <summary>The text for <paramref name="name"/> in the current language; empty when texts or the key are missing.</summary>
     public static string Get(string name, params object[]? arg) => Get(name, arg, 0);
+
+    /// <summary>
+    /// Every character the table can show, in any language, once each (empty before a table is loaded): measuring
+    /// it builds the font's glyphs in one go, before the first screen shows any of them.
+    /// </summary>
+    public static string AllCharacters()
+    {
+        var data = _Data;
+        if (data is null)
+        {
+            return string.Empty;
+        }
+        var seen = new HashSet<Rune>();
+        var builder = new StringBuilder();
+        foreach (var value in data.Text.Values)
+        {
+            foreach (var rune in value.EnumerateRunes())
+            {
+                if (rune.Value >= 32 && rune.Value != '{' && rune.Value != '}' && seen.Add(rune))
+                {
+                    builder.Append(rune.ToString());
+                }
+            }
+        }
+        return builder.ToString();
+    }
 
     /// <summary>Turns every backslash-n pair into a line break.</summary>
     public static string ReplaceEnterCode(string src)

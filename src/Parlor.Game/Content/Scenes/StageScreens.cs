@@ -42,6 +42,11 @@ public static class StageScreens
         {
             TextData.Create(EngineLoop.Current.Assets);
         }
+        // Every text's glyphs are built before the first frame shows any of them.
+        if (EngineLoop.Current.GetSystem<Parlor.Engine.Rendering.RenderSystem>()?.Backend is { } backend)
+        {
+            backend.FontMetrics.Measure(null, TextData.AllCharacters(), 30f);
+        }
         var root = stage.Transform;
         BuildHud(data, root);
         var screens = W.Canvas("ScreenCanvas", root, ScreenSortingOrder).Transform;
