@@ -84,6 +84,7 @@ public static class DesktopApp
         var loop = host.Loop;
         RenderSystem.Of(loop).Backend = new NullRenderBackend();
         loop.AddSystem(new AudioSystem());
+        LanguageFonts.Register(loop.Assets, findFaces: false);
         if (!TryStartGame(loop, options))
         {
             return 2;
@@ -112,6 +113,7 @@ public static class DesktopApp
         RenderSystem.Of(loop).Backend = window.Backend;
         using var audio = RaylibAudioBackend.TryOpen();
         loop.AddSystem(audio is null ? new AudioSystem() : new AudioSystem(audio));
+        LanguageFonts.Register(loop.Assets, findFaces: true);
         if (!TryStartGame(loop, options))
         {
             return 2;

@@ -11,6 +11,7 @@ public sealed class WindowHost : IHost
     {
         DataDirectory = dataDirectory;
         IsNetworkReachable = networkReachable;
+        Native = new DesktopNativeBridge(dataDirectory);
     }
 
     public string DataDirectory { get; }
@@ -25,7 +26,7 @@ public sealed class WindowHost : IHost
 
     public int ScreenHeight => RaylibWindow.Height;
 
-    public INativeBridge Native { get; } = new DesktopNativeBridge();
+    public INativeBridge Native { get; }
 
     /// <summary>Opens http(s) addresses only, passed as one argument (never through a shell).</summary>
     public bool OpenUrl(string url)

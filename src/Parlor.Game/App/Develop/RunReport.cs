@@ -63,6 +63,9 @@ public sealed class RunReport
 
     public int ShopVisits { get; set; }
 
+    /// <summary>Shares completed in the run.</summary>
+    public int Shares { get; set; }
+
     /// <summary>Every frame's update time, in nanoseconds.</summary>
     public Histogram FrameUpdateNs { get; } = new();
 
@@ -154,6 +157,7 @@ public sealed class RunReport
             SceneReloadNs.Record(elapsedNs);
         }
         Watch(game);
+        Shares = Parlor.Core.ShareCounter.Of(loop).Completed;
         var save = SaveManager.Instance;
         if (save is not null)
         {
@@ -200,6 +204,7 @@ public sealed class RunReport
             w.WriteNumber("endStageDisplayNo", EndStageDisplayNo);
             w.WriteNumber("coins", Coins);
             w.WriteNumber("savesFailed", SavesFailed);
+            w.WriteNumber("shares", Shares);
             w.WriteStartArray("phases");
             foreach (var phase in Phases)
             {
