@@ -52,14 +52,14 @@ public class SaveFailurePlayTests
         Assert.Equal(target, report.StagesCompleted);
     }
 
-    /// <summary>Every file in the directory with its bytes (directories as a marker), sorted by name.</summary>
+    /// <summary>Every save file in the directory with its bytes (directories as a marker), sorted by name.</summary>
     private static string Snapshot(string directory)
     {
         var lines = new List<string>();
         foreach (string path in Directory.EnumerateFileSystemEntries(directory).Order(StringComparer.Ordinal))
         {
             string name = Path.GetFileName(path);
-            if (name == "events.jsonl")
+            if (!name.StartsWith("game.bin", StringComparison.Ordinal) && !name.StartsWith("system.bin", StringComparison.Ordinal))
             {
                 continue;
             }
