@@ -161,7 +161,11 @@ public static class DesktopApp
 
     private static int Finish(LaunchOptions options, EngineLoop loop, RunReport report, int frames)
     {
-        SaveManager.Instance?.Save();
+        if (SaveManager.Instance is { } save)
+        {
+            save.Save();
+            report.SavesFailed = save.SavesFailed;
+        }
         if (options.ReportPath is { } reportPath)
         {
             File.WriteAllText(reportPath, report.ToJson());

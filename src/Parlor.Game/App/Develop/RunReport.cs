@@ -52,6 +52,9 @@ public sealed class RunReport
 
     public long Coins { get; set; }
 
+    /// <summary>Saves that could not be written during the run (play went on).</summary>
+    public int SavesFailed { get; set; }
+
     public long CoinsEarned { get; set; }
 
     public long CoinsSpent { get; set; }
@@ -160,6 +163,7 @@ public sealed class RunReport
         {
             EndStageDisplayNo = save.Game.StageDisplayNo;
             Coins = save.Game.Coin;
+            SavesFailed = save.SavesFailed;
         }
         var tally = Parlor.App.Game.Coin.ShopTally.Of(loop);
         CoinsEarned = tally.CoinsEarned;
@@ -199,6 +203,7 @@ public sealed class RunReport
             w.WriteNumber("startStageDisplayNo", StartStageDisplayNo);
             w.WriteNumber("endStageDisplayNo", EndStageDisplayNo);
             w.WriteNumber("coins", Coins);
+            w.WriteNumber("savesFailed", SavesFailed);
             w.WriteNumber("shares", Shares);
             w.WriteStartArray("phases");
             foreach (var phase in Phases)
