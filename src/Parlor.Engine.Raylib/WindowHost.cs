@@ -11,6 +11,7 @@ public sealed class WindowHost : IHost, IWindowControl
     {
         DataDirectory = dataDirectory;
         IsNetworkReachable = networkReachable;
+        Native = new DesktopNativeBridge(dataDirectory);
     }
 
     public string DataDirectory { get; }
@@ -25,7 +26,7 @@ public sealed class WindowHost : IHost, IWindowControl
 
     public int ScreenHeight => RaylibWindow.Height;
 
-    public INativeBridge Native { get; } = new DesktopNativeBridge();
+    public INativeBridge Native { get; }
 
     public bool IsFullScreen => RaylibWindow.IsFullScreen;
 

@@ -1,4 +1,5 @@
 using Parlor.App.Presenter;
+using Parlor.Core;
 using Parlor.Engine.Core;
 using Parlor.Engine.Loop;
 using Parlor.Engine.UI;
@@ -8,8 +9,8 @@ namespace Parlor.App.Develop;
 
 /// <summary>
 /// The bot's hand on the screens: it taps the top screen and the tap-to-start overlay, presses the result's
-/// buttons, accepts or declines the decoration at random, and closes ads once they can be closed, each after a
-/// short reaction time drawn from the game's random source.
+/// buttons, shares one result a run, accepts or declines the decoration at random, and closes ads once they can
+/// be closed, each after a short reaction time drawn from the game's random source.
 /// </summary>
 public sealed class BotScreens : Behaviour
 {
@@ -75,6 +76,16 @@ public sealed class BotScreens : Behaviour
 
     private void Press(Result result)
     {
+        // A player shares a finished ice cream now and then: the bot does it once a run.
+        if (ShareCounter.Of(EngineLoop.Current).Requested == 0 && result.GetComponentInChildren<Share>() is { } share
+            && share.GetComponent<Button>() is { } shareButton && Usable(shareButton))
+        {
+            if (React(shareButton))
+            {
+                shareButton.Press();
+            }
+            return;
+        }
         if (result._BtnDecoration is { } decorate && Usable(decorate) && !result.IsDecorationStarted)
         {
             if (_Decision == 0)

@@ -4,6 +4,7 @@ using Parlor.App.Game.Ice;
 using Parlor.App.Presenter;
 using Parlor.App.Scene;
 using Parlor.Content.Prefabs;
+using Parlor.Core;
 using Parlor.Core.UI;
 using Parlor.Data;
 using Parlor.Engine.Core;
@@ -228,6 +229,10 @@ public static class StageScreens
         var wait = W.Label("TextWait", panel, new Vector2(0f, -130f), new Vector2(520f, 60f), 28, string.Empty);
         W.Localize(wait, "Result_AdNotice");
         wait.GameObject.SetActive(false);
+
+        // Shares the finished ice cream: a screenshot with the text, the picture kept in the data directory.
+        var share = W.Button("ButtonShare", root, new Vector2(220f, -30f), new Vector2(150f, 64f), W.CancelColor, "Result_Share");
+        share.GameObject.AddComponent<Share>()._PrefabCanvasShareRender = SharePrefabs.ShareRender;
 
         var result = window.AddComponent<Result>();
         result._DataSystem = data.DataSystem;
