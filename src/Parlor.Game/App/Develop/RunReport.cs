@@ -63,6 +63,9 @@ public sealed class RunReport
     /// <summary>Shares completed in the run.</summary>
     public int Shares { get; set; }
 
+    /// <summary>Times the review prompt opened in the run.</summary>
+    public int ReviewPrompts { get; set; }
+
     /// <summary>Every frame's update time, in nanoseconds.</summary>
     public Histogram FrameUpdateNs { get; } = new();
 
@@ -154,7 +157,9 @@ public sealed class RunReport
             SceneReloadNs.Record(elapsedNs);
         }
         Watch(game);
-        Shares = Parlor.Core.ShareCounter.Of(loop).Completed;
+        var platform = Parlor.Platform.PlatformTally.Of(loop);
+        Shares = platform.Shares;
+        ReviewPrompts = platform.ReviewPrompts;
         var save = SaveManager.Instance;
         if (save is not null)
         {
@@ -200,6 +205,7 @@ public sealed class RunReport
             w.WriteNumber("endStageDisplayNo", EndStageDisplayNo);
             w.WriteNumber("coins", Coins);
             w.WriteNumber("shares", Shares);
+            w.WriteNumber("reviewPrompts", ReviewPrompts);
             w.WriteStartArray("phases");
             foreach (var phase in Phases)
             {
