@@ -84,6 +84,7 @@ public static class DesktopApp
         var loop = host.Loop;
         RenderSystem.Of(loop).Backend = new NullRenderBackend();
         loop.AddSystem(new AudioSystem());
+        LanguageFonts.Register(loop.Assets, findFaces: false);
         if (!TryStartGame(loop, options))
         {
             return 2;
@@ -112,6 +113,7 @@ public static class DesktopApp
         RenderSystem.Of(loop).Backend = window.Backend;
         using var audio = RaylibAudioBackend.TryOpen();
         loop.AddSystem(audio is null ? new AudioSystem() : new AudioSystem(audio));
+        LanguageFonts.Register(loop.Assets, findFaces: true);
         if (!TryStartGame(loop, options))
         {
             return 2;
@@ -159,7 +161,11 @@ public static class DesktopApp
 
     private static int Finish(LaunchOptions options, EngineLoop loop, RunReport report, int frames)
     {
-        SaveManager.Instance?.Save();
+        if (SaveManager.Instance is { } save)
+        {
+            save.Save();
+            report.SavesFailed = save.SavesFailed;
+        }
         if (options.ReportPath is { } reportPath)
         {
             File.WriteAllText(reportPath, report.ToJson());

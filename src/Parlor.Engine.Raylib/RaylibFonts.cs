@@ -140,10 +140,15 @@ public sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
         {
             entry = _Default ??= new Entry(new Face(LatinFontPath ?? DefaultFontPath), LatinFontPath is null ? null : new Face(DefaultFontPath));
         }
-        else if (!_Entries.TryGetValue(path, out entry!))
+        else
         {
-            entry = new Entry(new Face(File.Exists(path) ? path : DefaultFontPath), null);
-            _Entries[path] = entry;
+            var fallback = font!.FallbackPath is { } named && File.Exists(named) ? named : null;
+            var key = fallback is null ? path : path + "\n" + fallback;
+            if (!_Entries.TryGetValue(key, out entry!))
+            {
+                entry = new Entry(new Face(File.Exists(path) ? path : DefaultFontPath), fallback is null ? null : new Face(fallback));
+                _Entries[key] = entry;
+            }
         }
         if (font is not null)
         {
@@ -153,8 +158,8 @@ public sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
     }
 
     /// <summary>
-    /// A font as drawn: a primary face and, for the default font, a CJK fallback face (a CJK font may lack Latin
-    /// glyphs, as Droid Sans Fallback does). Code points from U+2E80 on go to the fallback.
+    /// A font as drawn: a primary face and, for the default font and a font that names one, a CJK fallback face (a
+    /// CJK font may lack Latin glyphs, as Droid Sans Fallback does). Code points from U+2E80 on go to the fallback.
     /// </summary>
     internal sealed class Entry(Face primary, Face? fallback) : IDisposable
     {

@@ -52,6 +52,9 @@ public sealed class RunReport
 
     public long Coins { get; set; }
 
+    /// <summary>Saves that could not be written during the run (play went on).</summary>
+    public int SavesFailed { get; set; }
+
     public long CoinsEarned { get; set; }
 
     public long CoinsSpent { get; set; }
@@ -165,6 +168,7 @@ public sealed class RunReport
         {
             EndStageDisplayNo = save.Game.StageDisplayNo;
             Coins = save.Game.Coin;
+            SavesFailed = save.SavesFailed;
         }
         var tally = Parlor.App.Game.Coin.ShopTally.Of(loop);
         CoinsEarned = tally.CoinsEarned;
@@ -204,6 +208,7 @@ public sealed class RunReport
             w.WriteNumber("startStageDisplayNo", StartStageDisplayNo);
             w.WriteNumber("endStageDisplayNo", EndStageDisplayNo);
             w.WriteNumber("coins", Coins);
+            w.WriteNumber("savesFailed", SavesFailed);
             w.WriteNumber("shares", Shares);
             w.WriteNumber("reviewPrompts", ReviewPrompts);
             w.WriteStartArray("phases");
