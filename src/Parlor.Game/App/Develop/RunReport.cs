@@ -66,6 +66,9 @@ public sealed class RunReport
     /// <summary>Shares completed in the run.</summary>
     public int Shares { get; set; }
 
+    /// <summary>Times the review prompt opened in the run.</summary>
+    public int ReviewPrompts { get; set; }
+
     /// <summary>Every frame's update time, in nanoseconds.</summary>
     public Histogram FrameUpdateNs { get; } = new();
 
@@ -157,7 +160,9 @@ public sealed class RunReport
             SceneReloadNs.Record(elapsedNs);
         }
         Watch(game);
-        Shares = Parlor.Core.ShareCounter.Of(loop).Completed;
+        var platform = Parlor.Platform.PlatformTally.Of(loop);
+        Shares = platform.Shares;
+        ReviewPrompts = platform.ReviewPrompts;
         var save = SaveManager.Instance;
         if (save is not null)
         {
@@ -205,6 +210,7 @@ public sealed class RunReport
             w.WriteNumber("coins", Coins);
             w.WriteNumber("savesFailed", SavesFailed);
             w.WriteNumber("shares", Shares);
+            w.WriteNumber("reviewPrompts", ReviewPrompts);
             w.WriteStartArray("phases");
             foreach (var phase in Phases)
             {

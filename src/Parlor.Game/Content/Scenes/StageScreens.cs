@@ -55,6 +55,7 @@ public static class StageScreens
         BuildDoubleStart(screens);
         BuildResult(data, screens, isDouble: false);
         BuildResult(data, screens, isDouble: true);
+        ReviewPanel.Build(data, screens);
         W.BuildWindowCanvas(root);
         BuildResultScene(data, stage);
         if (BotOptions.Enabled)
