@@ -31,7 +31,17 @@ public static class DesktopApp
             Console.Error.WriteLine("--stages needs --bot");
             return 2;
         }
-        var dataDirectory = DataDirectory.Resolve(options.DataDirectory);
+        if (!DataDirectory.TryResolve(options.DataDirectory, "--data-dir", out var dataDirectory, out var folderError))
+        {
+            Console.Error.WriteLine(folderError);
+            return 2;
+        }
+        var settingError = (options.ReportPath is { } reportPath ? StartupChecks.ReportPathError(reportPath) : null) ?? StartupChecks.SaveSettingsError();
+        if (settingError is not null)
+        {
+            Console.Error.WriteLine(settingError);
+            return 2;
+        }
         return options.Headless ? RunHeadless(options, dataDirectory) : RunWindow(options, dataDirectory);
     }
 
@@ -161,10 +171,22 @@ public static class DesktopApp
 
     private static int Finish(LaunchOptions options, EngineLoop loop, RunReport report, int frames)
     {
-        SaveManager.Instance?.Save();
+        if (SaveManager.Instance is { } save)
+        {
+            save.Save();
+            report.SavesFailed = save.SavesFailed;
+        }
         if (options.ReportPath is { } reportPath)
         {
-            File.WriteAllText(reportPath, report.ToJson());
+            try
+            {
+                File.WriteAllText(reportPath, report.ToJson());
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"--report: the report could not be written to {reportPath} ({e.GetType().Name})");
+                return 2;
+            }
             Console.WriteLine("report: " + Path.GetFullPath(reportPath));
         }
         Console.WriteLine($"frames: {frames}, stages completed: {report.StagesCompleted}, errors: {loop.Errors.Count}");

@@ -20,7 +20,10 @@ public sealed class WindowHost : IHost
 
     public bool IsNetworkReachable { get; set; }
 
-    public bool IsFocused => RaylibWindow.IsFocused;
+    /// <summary>Set while the player has sent the game to the background by key (F9): the app counts as not focused.</summary>
+    public bool IsSimulatedBackground { get; set; }
+
+    public bool IsFocused => RaylibWindow.IsFocused && !IsSimulatedBackground;
 
     public int ScreenWidth => RaylibWindow.Width;
 

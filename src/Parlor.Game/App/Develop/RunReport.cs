@@ -52,6 +52,9 @@ public sealed class RunReport
 
     public long Coins { get; set; }
 
+    /// <summary>Saves that could not be written during the run (play went on).</summary>
+    public int SavesFailed { get; set; }
+
     public long CoinsEarned { get; set; }
 
     public long CoinsSpent { get; set; }
@@ -62,6 +65,9 @@ public sealed class RunReport
 
     /// <summary>Shares completed in the run.</summary>
     public int Shares { get; set; }
+
+    /// <summary>Times the review prompt opened in the run.</summary>
+    public int ReviewPrompts { get; set; }
 
     /// <summary>Every frame's update time, in nanoseconds.</summary>
     public Histogram FrameUpdateNs { get; } = new();
@@ -154,12 +160,15 @@ public sealed class RunReport
             SceneReloadNs.Record(elapsedNs);
         }
         Watch(game);
-        Shares = Parlor.Core.ShareCounter.Of(loop).Completed;
+        var platform = Parlor.Platform.PlatformTally.Of(loop);
+        Shares = platform.Shares;
+        ReviewPrompts = platform.ReviewPrompts;
         var save = SaveManager.Instance;
         if (save is not null)
         {
             EndStageDisplayNo = save.Game.StageDisplayNo;
             Coins = save.Game.Coin;
+            SavesFailed = save.SavesFailed;
         }
         var tally = Parlor.App.Game.Coin.ShopTally.Of(loop);
         CoinsEarned = tally.CoinsEarned;
@@ -199,7 +208,9 @@ public sealed class RunReport
             w.WriteNumber("startStageDisplayNo", StartStageDisplayNo);
             w.WriteNumber("endStageDisplayNo", EndStageDisplayNo);
             w.WriteNumber("coins", Coins);
+            w.WriteNumber("savesFailed", SavesFailed);
             w.WriteNumber("shares", Shares);
+            w.WriteNumber("reviewPrompts", ReviewPrompts);
             w.WriteStartArray("phases");
             foreach (var phase in Phases)
             {

@@ -56,6 +56,7 @@ public static class StageScreens
         BuildDoubleStart(screens);
         BuildResult(data, screens, isDouble: false);
         BuildResult(data, screens, isDouble: true);
+        ReviewPanel.Build(data, screens);
         BuildBannerBg(screens);
         W.BuildWindowCanvas(root);
         BuildResultScene(data, stage);
