@@ -29,6 +29,11 @@ public sealed class WindowHost : IHost, IWindowControl
 
     public int ScreenHeight => RaylibWindow.Height;
 
+    /// <summary>The letterboxed picture, in layout pixels: whatever the window's shape, the game sees its reference screen.</summary>
+    public int SafeAreaWidth => Rendering.RenderSystem.ReferenceWidth;
+
+    public int SafeAreaHeight => Rendering.RenderSystem.ReferenceHeight;
+
     public INativeBridge Native { get; }
 
     public bool IsFullScreen => RaylibWindow.IsFullScreen;
