@@ -26,20 +26,38 @@ public static class DesktopApp
     {
         ArgumentNullException.ThrowIfNull(options);
         LaunchOptions.Current = options;
-        if (options.Seed is { } seed)
-        {
-            GameRandom.Seed(seed);
-        }
-        if (options.Language is { } language && AppLanguage.TryParse(language, out var chosen))
-        {
-            AppLanguage.Override = chosen;
-        }
         if (options.Stages is not null && !options.Bot)
         {
             Console.Error.WriteLine("--stages needs --bot");
             return 2;
         }
+        if (!DataDirectory.TryResolve(options.DataDirectory, "--data-dir", out var dataDirectory, out var folderError))
+        {
+            Console.Error.WriteLine(folderError);
+            return 2;
+        }
+        var settingError = (options.ReportPath is { } reportPath ? StartupChecks.ReportPathError(reportPath) : null) ?? StartupChecks.SaveSettingsError();
+        if (settingError is not null)
+        {
+            Console.Error.WriteLine(settingError);
+            return 2;
+        }
+        return options.Headless ? RunHeadless(options, dataDirectory) : RunWindow(options, dataDirectory);
+    }
+
+    /// <summary>Applies the options that are the run's own state; the loop must exist, as that state lives on it.</summary>
+    private static void ApplyRunOptions(EngineLoop loop, LaunchOptions options)
+    {
+        if (options.Seed is { } seed)
+        {
+            loop.Context.Random = new SeededRandom(seed);
+        }
+        if (options.Language is { } language && AppLanguage.TryParse(language, out var chosen))
+        {
+            AppLanguage.Override = chosen;
+        }
         BotOptions.Enabled = options.Bot;
+        ResultTest.IsEnabled = options.ResultTest;
         if (options.Bot || options.Headless)
         {
             // Nobody is there to close a simulated ad: it closes itself when its countdown ends.
@@ -47,12 +65,11 @@ public static class DesktopApp
         }
         // The run's own lines (report, screenshot) must reach the console, so boot keeps the log on for bot runs.
         Init.IsLogSwitchedOff = !options.Bot && !options.Headless;
-        var dataDirectory = DataDirectory.Resolve(options.DataDirectory);
-        return options.Headless ? RunHeadless(options, dataDirectory) : RunWindow(options, dataDirectory);
     }
 
-    private static bool TryStartGame(EngineLoop loop)
+    private static bool TryStartGame(EngineLoop loop, LaunchOptions options)
     {
+        ApplyRunOptions(loop, options);
         try
         {
             GameContent.Register(loop);
@@ -68,15 +85,21 @@ public static class DesktopApp
 
     private static int RunHeadless(LaunchOptions options, string dataDirectory)
     {
-        using var host = new HeadlessHost(dataDirectory) { IsNetworkReachable = !options.Offline };
+        // The run reports its own errors through the exit code.
+        using var host = new HeadlessHost(dataDirectory, seed: options.Seed ?? Environment.TickCount)
+        {
+            IsNetworkReachable = !options.Offline,
+            ExpectsErrors = true,
+        };
         var loop = host.Loop;
         RenderSystem.Of(loop).Backend = new NullRenderBackend();
         loop.AddSystem(new AudioSystem());
-        if (!TryStartGame(loop))
+        LanguageFonts.Register(loop.Assets, findFaces: false);
+        if (!TryStartGame(loop, options))
         {
             return 2;
         }
-        var report = new RunReport();
+        var report = new RunReport { RecordsPhases = options.ReportPath is not null };
         var frames = 0;
         while (!loop.IsQuitRequested && !IsDone(options, frames, report))
         {
@@ -93,17 +116,21 @@ public static class DesktopApp
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
             return 2;
         }
-        using var window = RaylibWindow.Open(new WindowOptions());
+        // The window stays hidden until the game has drawn itself, so the first picture a player sees is the game.
+        using var window = RaylibWindow.Open(new WindowOptions { TargetFps = options.Uncapped ? 0 : 60, Hidden = true });
         var host = new WindowHost(dataDirectory, !options.Offline);
         var loop = new EngineLoop(host, window.Input);
         RenderSystem.Of(loop).Backend = window.Backend;
         using var audio = RaylibAudioBackend.TryOpen();
         loop.AddSystem(audio is null ? new AudioSystem() : new AudioSystem(audio));
-        if (!TryStartGame(loop))
+        LanguageFonts.Register(loop.Assets, findFaces: true);
+        if (!TryStartGame(loop, options))
         {
             return 2;
         }
-        var report = new RunReport();
+        PrepareFirstPicture(loop);
+        RaylibWindow.Show();
+        var report = new RunReport { RecordsPhases = options.ReportPath is not null };
         var frames = 0;
         while (!RaylibWindow.CloseRequested && !loop.IsQuitRequested && !IsDone(options, frames, report))
         {
@@ -124,15 +151,42 @@ public static class DesktopApp
         return Finish(options, loop, report, frames);
     }
 
+    /// <summary>Steps the hidden window until the stage's camera has drawn a couple of frames (at most ten seconds' worth).</summary>
+    private static void PrepareFirstPicture(EngineLoop loop)
+    {
+        var render = RenderSystem.Of(loop);
+        var drawn = 0;
+        for (var i = 0; i < 600 && drawn < 2 && !loop.IsQuitRequested; i++)
+        {
+            loop.Step(1.0 / 60.0);
+            if (render.MainCamera is not null)
+            {
+                drawn++;
+            }
+        }
+    }
+
     private static bool IsDone(LaunchOptions options, int frames, RunReport report)
         => (options.Frames is { } limit && frames >= limit) || (options.Stages is { } stages && report.StagesCompleted >= stages);
 
     private static int Finish(LaunchOptions options, EngineLoop loop, RunReport report, int frames)
     {
-        SaveManager.Instance?.Save();
+        if (SaveManager.Instance is { } save)
+        {
+            save.Save();
+            report.SavesFailed = save.SavesFailed;
+        }
         if (options.ReportPath is { } reportPath)
         {
-            File.WriteAllText(reportPath, report.ToJson());
+            try
+            {
+                File.WriteAllText(reportPath, report.ToJson());
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"--report: the report could not be written to {reportPath} ({e.GetType().Name})");
+                return 2;
+            }
             Console.WriteLine("report: " + Path.GetFullPath(reportPath));
         }
         Console.WriteLine($"frames: {frames}, stages completed: {report.StagesCompleted}, errors: {loop.Errors.Count}");

@@ -10,11 +10,13 @@ namespace Parlor.Desktop;
 
 /// <summary>
 /// Desktop-only keys: F2 (or O) switches the network off and on, so the offline window can be seen; M opens a
-/// test message; Esc goes back where a scene is stacked.
+/// test message; Esc goes back where a scene is stacked; F9 sends the game to the background and back, as a
+/// minimised window would.
 /// </summary>
 public static class DesktopKeys
 {
     public const Key ToggleNetwork = Key.F2;
+    public const Key ToggleBackground = Key.F9;
 
     public static void Apply(EngineLoop loop, WindowHost host)
     {
@@ -25,6 +27,11 @@ public static class DesktopKeys
         {
             host.IsNetworkReachable = !host.IsNetworkReachable;
             Log.Info("network " + (host.IsNetworkReachable ? "reachable" : "unreachable"));
+        }
+        if (input.IsKeyDown(ToggleBackground))
+        {
+            host.IsSimulatedBackground = !host.IsSimulatedBackground;
+            Log.Info(host.IsSimulatedBackground ? "background (F9)" : "foreground (F9)");
         }
         if (input.IsKeyDown(Key.M))
         {

@@ -29,5 +29,11 @@ public sealed record LaunchOptions
 
     public string? ReportPath { get; init; }
 
+    /// <summary>Development: the result screens at once (nothing saved, a double stage, a full match).</summary>
+    public bool ResultTest { get; init; }
+
+    /// <summary>Window mode without the frame cap, so frame times measure the work.</summary>
+    public bool Uncapped { get; init; }
+
     public bool Help { get; init; }
 }

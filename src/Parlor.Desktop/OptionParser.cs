@@ -18,6 +18,9 @@ public static class OptionParser
           --seed N              seed the random source
           --offline             report the network as unreachable
           --report PATH         write a JSON report of the run
+          --result-test         development: each phase ends with a full match one frame after play starts, on a
+                                double stage, and nothing is saved, so the result screens show at once
+          --uncapped            window: no frame cap, so frame times measure the work
           --help                show this text
         """;
 
@@ -51,6 +54,12 @@ public static class OptionParser
                     break;
                 case "--offline":
                     options = options with { Offline = true };
+                    break;
+                case "--result-test":
+                    options = options with { ResultTest = true };
+                    break;
+                case "--uncapped":
+                    options = options with { Uncapped = true };
                     break;
                 case "--data-dir":
                     if (!TakeValue(args, ref i, arg, inline, out var dir, out error))

@@ -25,7 +25,8 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// <summary>Whether there is anything to draw.</summary>
     public bool IsDrawable { get; private set; }
 
-    public void Upload(Rendering.Mesh source)
+    /// <summary>Sends the mesh's data to the GPU; returns the bytes sent.</summary>
+    public long Upload(Rendering.Mesh source)
     {
         var vertexCount = source.VertexCount;
         var indexCount = source.IndexCount;
@@ -36,7 +37,7 @@ internal sealed unsafe class GpuMesh : IDisposable
             {
                 Log.Warning($"mesh '{source.Name}' has index {indices[i]} beyond its {vertexCount} vertices; not drawn");
                 IsDrawable = false;
-                return;
+                return 0;
             }
         }
         var indexed = vertexCount <= ushort.MaxValue && indexCount > 0;
@@ -44,7 +45,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         if (drawVertices == 0)
         {
             IsDrawable = false;
-            return;
+            return 0;
         }
         var rebuild = !_Uploaded || indexed != _Indexed || drawVertices > _VertexCapacity
             || (indexed && indexCount > _IndexCapacity) || (source.IsDynamic && !_Dynamic);
@@ -89,6 +90,8 @@ internal sealed unsafe class GpuMesh : IDisposable
         _Mesh.VertexCount = drawVertices;
         _Mesh.TriangleCount = indexed ? indexCount / 3 : drawVertices / 3;
         IsDrawable = _Mesh.TriangleCount > 0;
+        // Positions and normals 12 bytes a vertex, two UV channels 8 each, colours 4; 16-bit indices.
+        return ((long)drawVertices * (12 + 12 + 8 + 8 + 4)) + (indexed ? (long)indexCount * sizeof(ushort) : 0);
     }
 
     private void Fill(Rendering.Mesh source, bool indexed, int drawVertices)

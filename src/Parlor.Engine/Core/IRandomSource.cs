@@ -1,6 +1,6 @@
 namespace Parlor.Engine.Core;
 
-/// <summary>The process-wide source of randomness; tests and the --seed option replace it.</summary>
+/// <summary>A run's source of randomness; tests and the --seed option choose its seed.</summary>
 public interface IRandomSource
 {
     /// <summary>An integer in [minInclusive, maxExclusive).</summary>

@@ -1,4 +1,5 @@
 using Parlor.Engine.Assets;
+using Parlor.Engine.Core;
 using Parlor.Engine.Input;
 using Parlor.Engine.Loop;
 using Parlor.Engine.Platform;
@@ -7,15 +8,19 @@ namespace Parlor.Engine.Headless;
 
 /// <summary>
 /// A host without a window: fixed 1/60 s steps, a scripted pointer, null renderer and audio, and a data directory
-/// of its own (a new temporary folder unless one is given).
+/// of its own (a new temporary folder unless one is given), and a random source seeded by the host. Disposing it
+/// fails when the loop reported errors, unless the host was told to expect them.
 /// </summary>
 public sealed class HeadlessHost : IHost, IDisposable
 {
     public const double FixedDelta = 1.0 / 60.0;
 
+    /// <summary>The seed of a host that is given none: runs repeat exactly.</summary>
+    public const int DefaultSeed = 1;
+
     private readonly bool _OwnsDataDirectory;
 
-    public HeadlessHost(string? dataDirectory = null, AssetDatabase? assets = null)
+    public HeadlessHost(string? dataDirectory = null, AssetDatabase? assets = null, int seed = DefaultSeed)
     {
         if (dataDirectory is null)
         {
@@ -24,8 +29,15 @@ public sealed class HeadlessHost : IHost, IDisposable
         }
         Directory.CreateDirectory(dataDirectory);
         DataDirectory = dataDirectory;
-        Loop = new EngineLoop(this, Pointer, assets);
+        NativeBridge = new DesktopNativeBridge(dataDirectory);
+        Loop = new EngineLoop(this, Pointer, assets, new SeededRandom(seed));
     }
+
+    /// <summary>
+    /// Whether errors reported by the loop are part of what the run expects (a test of error handling, or a run
+    /// that reports them itself); otherwise disposing the host throws with them.
+    /// </summary>
+    public bool ExpectsErrors { get; set; }
 
     /// <summary>The loop this host drives.</summary>
     public EngineLoop Loop { get; }
@@ -34,7 +46,7 @@ public sealed class HeadlessHost : IHost, IDisposable
     public ScriptedInput Pointer { get; } = new();
 
     /// <summary>The native bridge's desktop answers (calls are recorded).</summary>
-    public DesktopNativeBridge NativeBridge { get; } = new();
+    public DesktopNativeBridge NativeBridge { get; }
 
     public string DataDirectory { get; }
 
@@ -90,6 +102,16 @@ public sealed class HeadlessHost : IHost, IDisposable
     public void StepSeconds(double seconds) => Step((int)Math.Ceiling(seconds / FixedDelta - 1e-9));
 
     public void Dispose()
+    {
+        Loop.ReleaseCurrent();
+        DeleteDataDirectory();
+        if (!ExpectsErrors && Loop.Errors.Count > 0)
+        {
+            throw new UnexpectedErrorsException(Loop.Errors);
+        }
+    }
+
+    private void DeleteDataDirectory()
     {
         if (_OwnsDataDirectory)
         {

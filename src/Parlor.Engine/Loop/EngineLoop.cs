@@ -11,14 +11,12 @@ namespace Parlor.Engine.Loop;
 /// The owner of the frame. One frame runs, in order: input poll; UI event dispatch; delivery of finished scene
 /// and asset loads; creation and first-frame hooks; updates; the R3 frame tick, timers, routines and tweens; late
 /// updates and after-update work; physics contacts; rendering; end-of-frame work; deferred destroys.
-/// A loop is current on the thread that made it (and process-wide, for threads that made none).
+/// A loop is current on the thread that made it or last stepped it; a thread with none has no current loop.
 /// </summary>
 public sealed class EngineLoop
 {
     [ThreadStatic]
     private static EngineLoop? _ThreadCurrent;
-
-    private static EngineLoop? _ProcessCurrent;
 
     private readonly List<IEngineSystem>[] _Systems;
     private readonly List<Action> _AfterUpdate = [];
@@ -26,12 +24,14 @@ public sealed class EngineLoop
     private readonly Action<Exception> _OnTickError;
     private bool _WasFocused = true;
 
-    public EngineLoop(IHost host, IInputSource input, AssetDatabase? assets = null)
+    public EngineLoop(IHost host, IInputSource input, AssetDatabase? assets = null, IRandomSource? random = null)
     {
         ReactiveSetup.EnsureInstalled();
         Host = host ?? throw new ArgumentNullException(nameof(host));
         Assets = assets ?? new AssetDatabase();
         Input = new InputState(input ?? throw new ArgumentNullException(nameof(input)));
+        // An unseeded run draws a different sequence each time; tests and --seed give their own.
+        Context = new RunContext(random ?? new SeededRandom(Environment.TickCount));
         Objects = new ObjectRegistry(this);
         Scenes = new SceneSystem(this);
         Routines = new RoutineRunner(this);
@@ -48,12 +48,16 @@ public sealed class EngineLoop
         MakeCurrent();
     }
 
-    /// <summary>The loop current on this thread (or the process's latest loop).</summary>
-    public static EngineLoop Current => _ThreadCurrent ?? _ProcessCurrent
-        ?? throw new InvalidOperationException("no engine loop is running on this thread");
+    /// <summary>The loop current on this thread.</summary>
+    public static EngineLoop Current => _ThreadCurrent
+        ?? throw new InvalidOperationException(
+            "no engine loop is current on this thread: make one (a host does) or call MakeCurrent on the loop that owns this work");
 
     /// <summary>The current loop, or null.</summary>
-    public static EngineLoop? TryGetCurrent() => _ThreadCurrent ?? _ProcessCurrent;
+    public static EngineLoop? TryGetCurrent() => _ThreadCurrent;
+
+    /// <summary>This run's state: the random source and the game's per-run values.</summary>
+    public RunContext Context { get; }
 
     public IHost Host { get; }
 
@@ -93,11 +97,16 @@ public sealed class EngineLoop
     /// <summary>Which phase the loop is in (for diagnostics).</summary>
     public string CurrentStep { get; private set; } = "idle";
 
-    /// <summary>Makes this loop current on this thread and for the process.</summary>
-    public void MakeCurrent()
+    /// <summary>Makes this loop current on this thread.</summary>
+    public void MakeCurrent() => _ThreadCurrent = this;
+
+    /// <summary>Stops this loop being current on this thread (a finished run leaves nothing behind).</summary>
+    public void ReleaseCurrent()
     {
-        _ThreadCurrent = this;
-        _ProcessCurrent = this;
+        if (ReferenceEquals(_ThreadCurrent, this))
+        {
+            _ThreadCurrent = null;
+        }
     }
 
     /// <summary>Asks the host to stop after this frame.</summary>

@@ -153,7 +153,7 @@ public sealed class SceneSystem
         }
         if (!Registry.TryGet(operation.SceneName, out var buildIndex, out var builder))
         {
-            Log.Error("scene not found: " + operation.SceneName);
+            _Loop.ReportError(new InvalidOperationException("scene not found: " + operation.SceneName), "loading a scene");
             operation.Finish();
             return;
         }

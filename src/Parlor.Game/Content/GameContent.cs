@@ -26,12 +26,14 @@ public static class GameContent
             Parlor.Utility.TextData.Create(loop.Assets, data.Text);
         }
         Parlor.Platform.AdOverlayDrawer.Install(loop);
+        Parlor.Core.UI.SaveFailureNotice.Install(loop);
         ManagerPrefabs.Register(loop.Assets, data);
         WindowPrefabs.Register(loop.Assets, data);
         SkinPrefabs.Register(loop.Assets, data.DataSkin);
         EffectPrefabs.Register(loop.Assets);
         DecoCatchPrefabs.Register(loop.Assets, data);
-        loop.Scenes.Registry.Register(BootSceneIndex, BootSceneName, _ => BootScene.Build());
+        CoinPrefabs.Register(loop.Assets);
+        loop.Scenes.Registry.Register(BootSceneIndex, BootSceneName, _ => BootScene.Build(data));
         loop.Scenes.Registry.Register(StageSceneIndex, StageSceneName, _ => BuildStage(data));
         return data;
     }

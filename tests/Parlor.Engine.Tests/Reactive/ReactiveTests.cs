@@ -43,7 +43,7 @@ public class ReactiveTests
     [Fact]
     public void SubscriptionsEndWithTheirObjectAndErrorsAreCollected()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost { ExpectsErrors = true };
         host.Loop.LogErrors = false;
         var go = new GameObject("Owner");
         var count = 0;

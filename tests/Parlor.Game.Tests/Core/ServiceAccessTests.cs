@@ -79,7 +79,7 @@ public class ServiceAccessTests
     [Fact]
     public void PasswordTemplateKeepsPlainCharactersAndFillsTheRest()
     {
-        GameRandom.Seed(3);
+        using var host = new HeadlessHost(seed: 3);
         for (var i = 0; i < 50; i++)
         {
             var value = PasswordGenerator.Replace("ab__**");

@@ -1,11 +1,17 @@
 using System.Numerics;
 using Parlor.Data;
 using Parlor.Engine.Core;
+using Parlor.Engine.Headless;
 
 namespace Parlor.Game.Tests.Data;
 
-public class PhaseResolutionTests
+public sealed class PhaseResolutionTests : IDisposable
 {
+    // Resolution draws from the run's random source, which a host provides.
+    private readonly HeadlessHost _Host = new();
+
+    public void Dispose() => _Host.Dispose();
+
     private static DataIcecream Palette(params (int, int)[] pairs)
     {
         var data = new DataIcecream { Colors = new Vector4[8], EffectColors = new Vector4[8] };

@@ -1,16 +1,22 @@
 using Parlor.Content.DataGen;
 using Parlor.Data;
+using Parlor.Engine.Headless;
 using Parlor.Utility;
 using Xunit.Abstractions;
 
 namespace Parlor.Game.Tests.Data;
 
-public class ShippedContentTests
+public sealed class ShippedContentTests : IDisposable
 {
     private static readonly Lazy<MasterData> Data = new(ShippedData.Load);
     private readonly ITestOutputHelper _Output;
 
+    // Phase resolution draws from the run's random source, which a host provides.
+    private readonly HeadlessHost _Host = new();
+
     public ShippedContentTests(ITestOutputHelper output) => _Output = output;
+
+    public void Dispose() => _Host.Dispose();
 
     [Fact]
     public void ShippedDataLoadsAndHasTheAuthoredScope()

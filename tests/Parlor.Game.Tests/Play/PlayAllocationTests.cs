@@ -18,6 +18,6 @@ public class PlayAllocationTests
         Assert.Equal(GameStatus.Complete, Assert.Single(report.Phases).Status);
         // Every step of the phase ran inside the measured frames: the ball, the HUD, the ground and the rig all did their work.
         Assert.True(report.PlayFrameAllocatedBytes.Count > 100, $"only {report.PlayFrameAllocatedBytes.Count} play frames");
-        Assert.Equal(0, RunReport.Median(report.PlayFrameAllocatedBytes));
+        Assert.Equal(0, report.PlayFrameAllocatedBytes.Median);
     }
 }

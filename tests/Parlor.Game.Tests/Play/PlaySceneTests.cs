@@ -19,7 +19,7 @@ public class PlaySceneTests
     {
         using var f = Fixture(bot: true);
         f.LoadStage();
-        var report = new RunReport();
+        var report = new RunReport { WarmFromStage = 6 };
         for (var i = 0; i < 60 * 120 && report.StagesCompleted < 8; i++)
         {
             report.Step(f.Host.Loop, 1.0 / 60);
@@ -30,9 +30,11 @@ public class PlaySceneTests
         Assert.Contains(report.Phases, p => p.PhaseIndex == 1);
         Assert.Equal(9, report.EndStageDisplayNo);
         Assert.Equal(1, report.StartStageDisplayNo);
-        Assert.NotEmpty(report.SceneReloadMs);
+        Assert.True(report.SceneReloadNs.Count >= 8);
+        // Warm figures cover only the play frames of the last two stages.
+        Assert.InRange(report.WarmPlayFrameUpdateNs.Count, 100, report.PlayFrameAllocatedBytes.Count / 3);
         var json = report.ToJson();
-        foreach (var key in new[] { "stagesCompleted", "startStageDisplayNo", "endStageDisplayNo", "coins", "phases", "stageNo", "stageDisplayNo", "phaseIndex", "status", "matchRate", "frameUpdateMs", "playFrameAllocatedBytes", "sceneReloadMs", "median", "p99" })
+        foreach (var key in new[] { "stagesCompleted", "startStageDisplayNo", "endStageDisplayNo", "coins", "phases", "stageNo", "stageDisplayNo", "phaseIndex", "status", "matchRate", "frameUpdateMs", "playFrameAllocatedBytes", "sceneReloadMs", "median", "p99", "warm", "fromStage", "max" })
         {
             Assert.Contains("\"" + key + "\"", json);
         }

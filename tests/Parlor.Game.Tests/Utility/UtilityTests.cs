@@ -44,7 +44,7 @@ public class UtilityTests
     [Fact]
     public void WeightedPickNeverReturnsAZeroWeightAndFollowsTheRunningSum()
     {
-        GameRandom.Seed(7);
+        using var host = new HeadlessHost(seed: 7);
         var counts = new int[3];
         for (var i = 0; i < 2000; i++)
         {

@@ -4,14 +4,16 @@ using System.Text;
 using System.Text.Json;
 using Parlor.App.Manager;
 using Parlor.Engine.Loop;
+using Parlor.Engine.Rendering;
 using Parlor.Engine.Scenes;
 
 namespace Parlor.App.Develop;
 
 /// <summary>
 /// Collects what a run did and how fast: every ended phase with its status and match rate, the stages
-/// completed, the frame update times, the bytes allocated by play frames and the scene reload times, written
-/// as the run report's JSON.
+/// completed, the frame update times, the bytes allocated by play frames, the scene reload times and the GPU
+/// uploads, written as the run report's JSON. Figures are kept in fixed-size histograms, so nothing grows with the
+/// run's length; the warm figures cover play frames once <see cref="WarmFromStage"/> stages are complete.
 /// </summary>
 public sealed class RunReport
 {
@@ -25,15 +27,22 @@ public sealed class RunReport
         public float MatchRate;
     }
 
-    private readonly List<double> _FrameUpdateMs = new(4096);
-    private readonly List<double> _PlayFrameAllocatedBytes = new(4096);
-    private readonly List<double> _SceneReloadMs = [];
+    /// <summary>Warm figures start once this many stages are complete (the JIT has settled by then).</summary>
+    public const int DefaultWarmFromStage = 20;
+
     private GameController? _Watched;
     private bool _IsWatchedRecorded;
     private bool _IsSceneLoadedThisStep;
     private EngineLoop? _Attached;
 
+    /// <summary>Ended phases, kept only when <see cref="RecordsPhases"/> is set (the report lists them).</summary>
     public List<PhaseRecord> Phases { get; } = [];
+
+    /// <summary>Whether ended phases are listed; a run that writes no report keeps only its counts.</summary>
+    public bool RecordsPhases { get; init; } = true;
+
+    /// <summary>The completed stages after which frames count as warm.</summary>
+    public int WarmFromStage { get; init; } = DefaultWarmFromStage;
 
     public int StagesCompleted { get; set; }
 
@@ -43,29 +52,65 @@ public sealed class RunReport
 
     public long Coins { get; set; }
 
-    public IReadOnlyList<double> FrameUpdateMs => _FrameUpdateMs;
+    /// <summary>Saves that could not be written during the run (play went on).</summary>
+    public int SavesFailed { get; set; }
 
-    public IReadOnlyList<double> PlayFrameAllocatedBytes => _PlayFrameAllocatedBytes;
+    public long CoinsEarned { get; set; }
 
-    public IReadOnlyList<double> SceneReloadMs => _SceneReloadMs;
+    public long CoinsSpent { get; set; }
 
-    public void AddFrame(double updateMs) => _FrameUpdateMs.Add(updateMs);
+    public int UpgradesBought { get; set; }
 
-    public void AddPlayFrameAllocation(long bytes) => _PlayFrameAllocatedBytes.Add(bytes);
+    public int ShopVisits { get; set; }
 
-    public void AddSceneReload(double ms) => _SceneReloadMs.Add(ms);
+    /// <summary>Shares completed in the run.</summary>
+    public int Shares { get; set; }
+
+    /// <summary>Times the review prompt opened in the run.</summary>
+    public int ReviewPrompts { get; set; }
+
+    /// <summary>Every frame's update time, in nanoseconds.</summary>
+    public Histogram FrameUpdateNs { get; } = new();
+
+    /// <summary>Bytes allocated by each frame that was a play frame from start to end.</summary>
+    public Histogram PlayFrameAllocatedBytes { get; } = new();
+
+    /// <summary>Update time of frames in which a scene was loaded, in nanoseconds.</summary>
+    public Histogram SceneReloadNs { get; } = new();
+
+    /// <summary>Update time of play frames after <see cref="WarmFromStage"/> stages, in nanoseconds.</summary>
+    public Histogram WarmPlayFrameUpdateNs { get; } = new();
+
+    /// <summary>Bytes allocated by play frames after <see cref="WarmFromStage"/> stages.</summary>
+    public Histogram WarmPlayFrameAllocatedBytes { get; } = new();
+
+    /// <summary>Bytes sent to the GPU per frame, when the renderer counts them.</summary>
+    public Histogram GpuUploadBytesPerFrame { get; } = new();
+
+    private bool IsWarm => StagesCompleted >= WarmFromStage;
+
+    public void AddFrame(double updateMs) => FrameUpdateNs.Record(ToNs(updateMs));
+
+    public void AddPlayFrameAllocation(long bytes) => PlayFrameAllocatedBytes.Record(bytes);
+
+    public void AddSceneReload(double ms) => SceneReloadNs.Record(ToNs(ms));
+
+    private static long ToNs(double ms) => (long)Math.Round(ms * 1_000_000.0);
 
     /// <summary>Records a phase that has ended; a completed last phase completes its stage.</summary>
     public void AddPhase(int stageNo, int stageDisplayNo, int phaseIndex, GameStatus status, float matchRate, bool completesStage)
     {
-        Phases.Add(new PhaseRecord
+        if (RecordsPhases)
         {
-            StageNo = stageNo,
-            StageDisplayNo = stageDisplayNo,
-            PhaseIndex = phaseIndex,
-            Status = status,
-            MatchRate = matchRate,
-        });
+            Phases.Add(new PhaseRecord
+            {
+                StageNo = stageNo,
+                StageDisplayNo = stageDisplayNo,
+                PhaseIndex = phaseIndex,
+                Status = status,
+                MatchRate = matchRate,
+            });
+        }
         if (status == GameStatus.Complete && completesStage)
         {
             StagesCompleted++;
@@ -87,28 +132,49 @@ public sealed class RunReport
         }
         var wasPlay = Current()?.Status == GameStatus.Play;
         _IsSceneLoadedThisStep = false;
+        var uploads = RenderSystem.Of(loop).Backend as IUploadCounter;
+        var uploadedBefore = uploads?.UploadedBytes ?? 0;
         var before = GC.GetAllocatedBytesForCurrentThread();
         var start = Stopwatch.GetTimestamp();
         loop.Step(deltaSeconds);
-        var elapsed = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        var elapsedTicks = Stopwatch.GetTimestamp() - start;
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        AddFrame(elapsed);
+        var elapsedNs = (long)(elapsedTicks * (1_000_000_000.0 / Stopwatch.Frequency));
+        FrameUpdateNs.Record(elapsedNs);
+        if (uploads is not null)
+        {
+            GpuUploadBytesPerFrame.Record(uploads.UploadedBytes - uploadedBefore);
+        }
         var game = Current();
         if (wasPlay && game?.Status == GameStatus.Play)
         {
-            AddPlayFrameAllocation(allocated);
+            PlayFrameAllocatedBytes.Record(allocated);
+            if (IsWarm)
+            {
+                WarmPlayFrameUpdateNs.Record(elapsedNs);
+                WarmPlayFrameAllocatedBytes.Record(allocated);
+            }
         }
         if (_IsSceneLoadedThisStep)
         {
-            AddSceneReload(elapsed);
+            SceneReloadNs.Record(elapsedNs);
         }
         Watch(game);
+        var platform = Parlor.Platform.PlatformTally.Of(loop);
+        Shares = platform.Shares;
+        ReviewPrompts = platform.ReviewPrompts;
         var save = SaveManager.Instance;
         if (save is not null)
         {
             EndStageDisplayNo = save.Game.StageDisplayNo;
             Coins = save.Game.Coin;
+            SavesFailed = save.SavesFailed;
         }
+        var tally = Parlor.App.Game.Coin.ShopTally.Of(loop);
+        CoinsEarned = tally.CoinsEarned;
+        CoinsSpent = tally.CoinsSpent;
+        UpgradesBought = tally.UpgradesBought;
+        ShopVisits = tally.ShopVisits;
     }
 
     /// <summary>Records the controller's phase once it has ended (call after every frame when not using <see cref="Step"/>).</summary>
@@ -131,31 +197,6 @@ public sealed class RunReport
         AddPhase(game.StageNo, game.StageNoDisplay, game.PhaseIndex, game.Status, game.MatchRate, !game.IsExistNextPhase);
     }
 
-    /// <summary>The middle value (the mean of the two middle ones for an even count); 0 for none.</summary>
-    public static double Median(IReadOnlyList<double> values) => Percentile(values, 0.5);
-
-    /// <summary>The nearest-rank percentile (0 to 1) of the values; 0 for none.</summary>
-    public static double Percentile(IReadOnlyList<double> values, double p)
-    {
-        ArgumentNullException.ThrowIfNull(values);
-        if (values.Count == 0)
-        {
-            return 0;
-        }
-        var sorted = new double[values.Count];
-        for (var i = 0; i < sorted.Length; i++)
-        {
-            sorted[i] = values[i];
-        }
-        Array.Sort(sorted);
-        if (p == 0.5 && sorted.Length % 2 == 0)
-        {
-            return (sorted[(sorted.Length / 2) - 1] + sorted[sorted.Length / 2]) / 2;
-        }
-        var rank = (int)Math.Ceiling(p * sorted.Length);
-        return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
-    }
-
     /// <summary>The report as one JSON object (times in milliseconds).</summary>
     public string ToJson()
     {
@@ -167,6 +208,9 @@ public sealed class RunReport
             w.WriteNumber("startStageDisplayNo", StartStageDisplayNo);
             w.WriteNumber("endStageDisplayNo", EndStageDisplayNo);
             w.WriteNumber("coins", Coins);
+            w.WriteNumber("savesFailed", SavesFailed);
+            w.WriteNumber("shares", Shares);
+            w.WriteNumber("reviewPrompts", ReviewPrompts);
             w.WriteStartArray("phases");
             foreach (var phase in Phases)
             {
@@ -179,19 +223,48 @@ public sealed class RunReport
                 w.WriteEndObject();
             }
             w.WriteEndArray();
-            WriteStats(w, "frameUpdateMs", _FrameUpdateMs, 4);
-            WriteStats(w, "playFrameAllocatedBytes", _PlayFrameAllocatedBytes, 0);
-            WriteStats(w, "sceneReloadMs", _SceneReloadMs, 3);
+            WriteMs(w, "frameUpdateMs", FrameUpdateNs, 4);
+            WriteBytes(w, "playFrameAllocatedBytes", PlayFrameAllocatedBytes, withMax: false);
+            WriteMs(w, "sceneReloadMs", SceneReloadNs, 3);
+            w.WriteStartObject("warm");
+            w.WriteNumber("fromStage", WarmFromStage);
+            w.WriteNumber("playFrames", WarmPlayFrameUpdateNs.Count);
+            WriteMs(w, "frameUpdateMs", WarmPlayFrameUpdateNs, 4);
+            WriteBytes(w, "playFrameAllocatedBytes", WarmPlayFrameAllocatedBytes, withMax: true);
+            w.WriteEndObject();
+            if (GpuUploadBytesPerFrame.Count > 0)
+            {
+                w.WriteStartObject("gpuUploadBytesPerFrame");
+                w.WriteNumber("median", GpuUploadBytesPerFrame.Median);
+                w.WriteNumber("p99", GpuUploadBytesPerFrame.Percentile(0.99));
+                w.WriteEndObject();
+            }
+            w.WriteNumber("coinsEarned", CoinsEarned);
+            w.WriteNumber("coinsSpent", CoinsSpent);
+            w.WriteNumber("upgradesBought", UpgradesBought);
+            w.WriteNumber("shopVisits", ShopVisits);
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray());
     }
 
-    private static void WriteStats(Utf8JsonWriter w, string name, IReadOnlyList<double> values, int digits)
+    private static void WriteMs(Utf8JsonWriter w, string name, Histogram ns, int digits)
     {
         w.WriteStartObject(name);
-        w.WriteNumber("median", Math.Round(Median(values), digits));
-        w.WriteNumber("p99", Math.Round(Percentile(values, 0.99), digits));
+        w.WriteNumber("median", Math.Round(ns.Median / 1_000_000.0, digits));
+        w.WriteNumber("p99", Math.Round(ns.Percentile(0.99) / 1_000_000.0, digits));
+        w.WriteEndObject();
+    }
+
+    private static void WriteBytes(Utf8JsonWriter w, string name, Histogram bytes, bool withMax)
+    {
+        w.WriteStartObject(name);
+        w.WriteNumber("median", bytes.Median);
+        w.WriteNumber("p99", bytes.Percentile(0.99));
+        if (withMax)
+        {
+            w.WriteNumber("max", bytes.Max);
+        }
         w.WriteEndObject();
     }
 

@@ -15,6 +15,7 @@ public sealed partial class GameController
     public void SetupIceream()
     {
         var save = Save;
+        Parlor.App.Scene.ResultTest.Prepare(save, _DataIcecream);
         var game = save.Game;
         if (GameMode == GameMode.Undefined)
         {

@@ -24,4 +24,7 @@ public static class Instance
     public static AdsManager? ads => Singleton<AdsManager>.Instance;
 
     public static UIManager? ui => UIManager.Instance;
+
+    /// <summary>The coin counter (found in the loaded scenes, or built from "Manager/Coin" on first use).</summary>
+    public static Parlor.App.Game.Coin.Coin? coin => Parlor.App.Game.Coin.Coin.Instance;
 }

@@ -72,6 +72,10 @@ public partial class Base : Behaviour
 
     protected override void OnDestroy()
     {
+        if (_CameraCoin is not null && Parlor.App.Game.Coin.Coin.TryGetInstance() is { } coin && ReferenceEquals(coin.CoinCamera, _CameraCoin))
+        {
+            coin.SetCamera(null);
+        }
         SceneManager.TryGetInstance()?.Remove(_SceneName);
         _StatusStream.Dispose();
     }
@@ -101,6 +105,7 @@ public partial class Base : Behaviour
                     _Camera.Depth = _DefaultDepth;
                 }
                 SetInput(true);
+                PointCoin();
                 break;
             case SceneEvent.Showed:
                 SetActiveChild(false);
@@ -119,10 +124,20 @@ public partial class Base : Behaviour
                 break;
             case SceneEvent.Hidden when own:
                 SetInput(true);
+                PointCoin();
                 break;
             case SceneEvent.Unload when own:
                 _StatusStream.Value = Status.Destroy;
                 break;
+        }
+    }
+
+    // The coin counter draws with the camera of the scene on top.
+    private void PointCoin()
+    {
+        if (_CameraCoin is not null)
+        {
+            Instance.coin?.SetCamera(_CameraCoin);
         }
     }
 

@@ -26,7 +26,16 @@ public sealed class Init : Behaviour
     }
 
     /// <summary>Whether boot switches the engine log off (the desktop keeps it on with --verbose).</summary>
-    public static bool IsLogSwitchedOff { get; set; } = true;
+    public static bool IsLogSwitchedOff
+    {
+        get => !EngineLoop.Current.Context.Get<LogChoice>().KeepsLog;
+        set => EngineLoop.Current.Context.Get<LogChoice>().KeepsLog = !value;
+    }
+
+    private sealed class LogChoice
+    {
+        public bool KeepsLog;
+    }
 
     protected override void Awake()
     {
@@ -41,6 +50,8 @@ public sealed class Init : Behaviour
     protected override void Start()
     {
         Parlor.Plugins.Plugins.RequestIDFA(GameObject, nameof(SetupSdk));
+        // The coin counter lives for the process from here on.
+        _ = Instance.coin;
         EngineLoop.Current.Scenes.LoadAsync(StageSceneIndex, LoadSceneMode.Single);
     }
 

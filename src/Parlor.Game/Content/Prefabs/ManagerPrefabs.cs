@@ -15,7 +15,8 @@ public static class ManagerPrefabs
     {
         ArgumentNullException.ThrowIfNull(assets);
         ArgumentNullException.ThrowIfNull(data);
-        Service<SaveManager>(assets, "Manager/SaveSystem", null);
+        // The result test writes nothing, not even a first start's files.
+        Service<SaveManager>(assets, "Manager/SaveSystem", static save => save.IsIgnoreSave = Parlor.App.Scene.ResultTest.IsEnabled);
         Service<SceneManager>(assets, "Manager/SceneManager", null);
         Service<ResourceManager>(assets, "Manager/ResourceManager", manager => manager._DataAppSettings = data.DataAppSettings);
         Service<SoundManager>(assets, "Manager/SoundSystem", AuthorSound);

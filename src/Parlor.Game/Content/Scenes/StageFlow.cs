@@ -12,7 +12,7 @@ public static class StageFlow
     public static Stage Build()
     {
         var root = new GameObject("Stage");
-        var stage = root.AddComponent<Stage>();
+        var stage = ResultTest.IsEnabled ? root.AddComponent<ResultTest>() : root.AddComponent<Stage>();
         new GameObject("Metrics", root.Transform).AddComponent<Metrics>();
         new GameObject("PlayBgm", root.Transform).AddComponent<PlayBgm>()._Bgm = SoundManager.Bgm.Stage;
         new GameObject("Attribution", root.Transform).AddComponent<Attribution>();

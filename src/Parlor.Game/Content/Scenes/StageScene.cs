@@ -148,6 +148,8 @@ public static class StageScene
         camera.FarClipPlane = 200f;
         camera.CullingMask = ~((1 << AnswerLayer) | (1 << ResultRig.ResultLayer) | (1 << ResultRig.EffectLayer));
         camera.BackgroundColor = new Color(0.96f, 0.9f, 0.86f, 1f);
+        // A screen taller than the reference widens the view so the lanes' sides stay in frame.
+        go.AddComponent<Parlor.Utility.Adjuster.CameraSize>();
 
         var light = new GameObject("Light", rig);
         light.Transform.LocalRotation = Rotations.Euler(32f, -30f, 0f);

@@ -4,12 +4,14 @@ using Parlor.App.Game.Ice;
 using Parlor.App.Presenter;
 using Parlor.App.Scene;
 using Parlor.Content.Prefabs;
+using Parlor.Core;
 using Parlor.Core.UI;
 using Parlor.Data;
 using Parlor.Engine.Core;
 using Parlor.Engine.Loop;
 using Parlor.Engine.UI;
 using Parlor.Utility;
+using Parlor.Utility.Adjuster;
 using W = Parlor.Content.Prefabs.WindowPrefabs;
 
 namespace Parlor.Content.Scenes;
@@ -38,6 +40,11 @@ public static class StageScreens
         {
             TextData.Create(EngineLoop.Current.Assets);
         }
+        // Every text's glyphs are built before the first frame shows any of them.
+        if (EngineLoop.Current.GetSystem<Parlor.Engine.Rendering.RenderSystem>()?.Backend is { } backend)
+        {
+            backend.FontMetrics.Measure(null, TextData.AllCharacters(), 30f);
+        }
         var root = stage.Transform;
         var pictures = new List<RawImage>();
         var effects = new List<RawImage>();
@@ -47,6 +54,8 @@ public static class StageScreens
         BuildDoubleStart(screens);
         BuildResult(data, screens, isDouble: false, pictures, effects);
         BuildResult(data, screens, isDouble: true, pictures, effects);
+        ReviewPanel.Build(data, screens);
+        BuildBannerBg(screens);
         W.BuildWindowCanvas(root);
         ConnectResultScene(stage, pictures, effects, doubleStart);
         if (BotOptions.Enabled)
@@ -65,6 +74,7 @@ public static class StageScreens
 
         var level = W.Label("Level", group.Transform, new Vector2(0f, 500f), new Vector2(300f, 56f), 40, string.Empty);
         level.GameObject.AddComponent<Level>();
+        level.GameObject.AddComponent<SafeAreaSetter>();
 
         var gaugeRect = W.Box("LevelGauge", group.Transform, new Vector2(0f, 452f), new Vector2(380f, 22f));
         var back = gaugeRect.GameObject.AddComponent<Image>();
@@ -80,12 +90,15 @@ public static class StageScreens
         slider.FillRect = fill;
         slider.Interactable = false;
         var gauge = gaugeRect.GameObject.AddComponent<LevelGauge>();
+        gaugeRect.GameObject.AddComponent<SafeAreaSetter>();
         gauge._DataIcecream = data.DataIcecream;
 
         var retry = W.Button("ButtonRetry", group.Transform, new Vector2(-236f, 500f), new Vector2(140f, 64f), W.CancelColor, "Hud_Retry");
         retry.GameObject.AddComponent<IgnoreDigUI>();
+        retry.GameObject.AddComponent<SafeAreaSetter>();
 
         var speed = W.Box("Speed", group.Transform, new Vector2(226f, 500f), new Vector2(170f, 64f)).Transform;
+        speed.GameObject.AddComponent<SafeAreaSetter>();
         var minus = W.Button("ButtonSpeedMinus", speed, new Vector2(-58f, 0f), new Vector2(52f, 52f), W.CancelColor, string.Empty);
         var plus = W.Button("ButtonSpeedPlus", speed, new Vector2(58f, 0f), new Vector2(52f, 52f), W.DecideColor, string.Empty);
         SetLabel(minus, "−");
@@ -138,15 +151,37 @@ public static class StageScreens
     {
         var (window, root) = W.Window(nameof(Top), parent);
         // Soft panels keep the title and the hint readable over the lanes; a press anywhere still starts play.
-        Backdrop(W.Panel("TitlePanel", root, new Vector2(0f, 300f), new Vector2(600f, 300f)));
-        Backdrop(W.Panel("TapPanel", root, new Vector2(0f, -380f), new Vector2(480f, 96f)));
+        var titlePanel = W.Panel("TitlePanel", root, new Vector2(0f, 300f), new Vector2(600f, 300f));
+        Backdrop(titlePanel);
+        var tapPanel = W.Panel("TapPanel", root, new Vector2(0f, -380f), new Vector2(480f, 96f));
+        Backdrop(tapPanel);
         var title = W.Label("Title", root, new Vector2(0f, 360f), new Vector2(560f, 110f), 84, string.Empty);
         W.Localize(title, "Game_Title");
+        title.GameObject.AddComponent<Parlor.Engine.Animation.Animator>().Controller = Animations.TitleAnimation.Create();
+        title.GameObject.AddComponent<MiniatureAnim>();
+        title.GameObject.AddComponent<MiniatureLoop>();
         var hint = W.Label("Hint", root, new Vector2(0f, 230f), new Vector2(560f, 110f), 28, string.Empty);
         W.Localize(hint, "Top_Hint");
         var tap = W.Label("TapToStart", root, new Vector2(0f, -380f), new Vector2(560f, 70f), 40, string.Empty);
         W.Localize(tap, "Top_TapToStart");
+        // On a tall screen the title and hint move clear of the notch and their panel grows down with them; the
+        // tap prompt keeps its height above the bottom edge.
+        titlePanel.GameObject.AddComponent<HeaderSetter>();
+        title.GameObject.AddComponent<SafeAreaSetter>();
+        hint.GameObject.AddComponent<SafeAreaSetter>();
+        Footer(tapPanel.GetComponent<RectTransform>()!);
+        Footer(tap.GetComponent<RectTransform>()!);
         window.AddComponent<Top>();
+    }
+
+    /// <summary>Anchors an element to the bottom edge at the height it has in the reference layout.</summary>
+    private static void Footer(RectTransform rect)
+    {
+        var fromBottom = (ScreenUtility.ReferenceHeight / 2f) + rect.AnchoredPosition.Y;
+        rect.AnchorMin = new Vector2(0.5f, 0f);
+        rect.AnchorMax = new Vector2(0.5f, 0f);
+        rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, fromBottom);
+        rect.GameObject.AddComponent<AnchorFooter>().OffsetY = fromBottom;
     }
 
     private static void Backdrop(Transform panel)
@@ -160,6 +195,8 @@ public static class StageScreens
     {
         var (window, root) = W.Window(nameof(HudDoubleStart), parent);
         var panel = W.Panel("Panel", root, new Vector2(0f, 120f), new Vector2(460f, 190f));
+        // The card follows the screen's shape, so it keeps its share of a wider or taller screen.
+        panel.GameObject.AddComponent<AspectScaler>();
         W.Localize(W.Label("Title", panel, new Vector2(0f, 36f), new Vector2(420f, 70f), 46, string.Empty), "HudDoubleStart");
         W.Localize(W.Label("Tap", panel, new Vector2(0f, -44f), new Vector2(420f, 50f), 30, string.Empty), "Top_TapToStart");
         window.AddComponent<HudDoubleStart>();
@@ -172,6 +209,7 @@ public static class StageScreens
         // The finished ice cream behind the panel, the celebration in front of everything.
         pictures.Add(Picture("ResultPicture", root));
         var panel = W.Panel("Panel", root, new Vector2(0f, -290f), new Vector2(580f, 440f));
+        panel.GameObject.AddComponent<SafeAreaSetter>();
         var title = W.Label("Title", panel, new Vector2(0f, 170f), new Vector2(520f, 64f), 48, string.Empty);
         var star = W.Label("Star", panel, new Vector2(0f, 118f), new Vector2(300f, 44f), 34, string.Empty);
         star.Color = new Color(0.95f, 0.7f, 0.15f, 1f);
@@ -223,6 +261,10 @@ public static class StageScreens
         W.Localize(wait, "Result_AdNotice");
         wait.GameObject.SetActive(false);
 
+        // Shares the finished ice cream: a screenshot with the text, the picture kept in the data directory.
+        var share = W.Button("ButtonShare", root, new Vector2(220f, -30f), new Vector2(150f, 64f), W.CancelColor, "Result_Share");
+        share.GameObject.AddComponent<Share>()._PrefabCanvasShareRender = SharePrefabs.ShareRender;
+
         effects.Add(Picture("EffectPicture", root));
 
         var result = window.AddComponent<Parlor.App.Presenter.Result>();
@@ -239,6 +281,17 @@ public static class StageScreens
         result._BtnDecoration = decorate;
         result._MatchBorder = borders;
         result._DecorationAdsIcon = adsIcon.Transform;
+    }
+
+    /// <summary>The strip under the simulated banner, above the screens (the banner itself is drawn over everything).</summary>
+    private static void BuildBannerBg(Transform parent)
+    {
+        var rect = new GameObject("BannerBg", parent).AddComponent<RectTransform>();
+        rect.Set(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f), Vector2.Zero, new Vector2(0f, Parlor.Ad.BannerBg.BannerHeight));
+        var image = rect.GameObject.AddComponent<Image>();
+        image.Color = W.InkColor;
+        image.RaycastTarget = false;
+        rect.GameObject.AddComponent<Parlor.Ad.BannerBg>();
     }
 
     /// <summary>Connects the result's pictures and the silhouette's entry anchor to the result rig of the scene.</summary>

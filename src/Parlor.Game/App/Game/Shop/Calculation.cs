@@ -15,7 +15,8 @@ public static class Calculation
     /// <summary>Seconds from a local date-time in ticks to now (negative when the clock went back).</summary>
     public static float GetEapsedSec(long ticks) => GetEapsedSec(ticks, WallClock.LocalNow);
 
-    public static float GetEapsedSec(long ticks, DateTime now) => (float)(now - new DateTime(ticks)).TotalSeconds;
+    // Counted on the raw ticks, so a damaged clock value gives a (large) number rather than an exception.
+    public static float GetEapsedSec(long ticks, DateTime now) => (float)((now.Ticks - (double)ticks) / TimeSpan.TicksPerSecond);
 
     public static float CalcCoefUpgrade(DataSystem.ShopCalcParam shop) => CalcCoefUpgrade(shop, UpgradeCount);
 
@@ -76,8 +77,11 @@ public static class Calculation
     public static int UpgradeCost(float cost) => (int)MathF.Truncate(cost);
 
     /// <summary>A lump payout (online or offline): the total times the cycles, rounded up once.</summary>
-    public static int Payout(float totalPrice, float cycles) => (int)MathF.Ceiling(totalPrice * cycles);
+    public static int Payout(float totalPrice, float cycles) => Coins(MathF.Ceiling(totalPrice * cycles));
 
     /// <summary>An offline payout multiplied after a rewarded video: rounded down.</summary>
-    public static int BoostedPayout(float adsRate, int payout) => (int)MathF.Floor(adsRate * payout);
+    public static int BoostedPayout(float adsRate, int payout) => Coins(MathF.Floor(adsRate * payout));
+
+    // A payout is never negative and never wraps past the largest balance.
+    private static int Coins(float rounded) => rounded > 0f ? rounded >= int.MaxValue ? int.MaxValue : (int)rounded : 0;
 }

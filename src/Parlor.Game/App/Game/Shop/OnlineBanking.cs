@@ -14,11 +14,11 @@ public static class OnlineBanking
         ArgumentNullException.ThrowIfNull(shop);
         ArgumentNullException.ThrowIfNull(param);
         var x = Calculation.GetEapsedSec(shop.Ticks, now);
-        if (x < param.E)
+        if (!ShopClock.IsWholeCycle(x, param.E))
         {
             return;
         }
-        shop.OnlineSec += x;
+        shop.OnlineSec = ShopClock.Seconds(shop.OnlineSec) + x;
         shop.Ticks = ClockAfter(now, x, param.E);
     }
 
@@ -26,6 +26,6 @@ public static class OnlineBanking
     public static long ClockAfter(DateTime now, float elapsed, float cycle)
     {
         var remainder = elapsed % cycle;
-        return now.AddMilliseconds(-Math.Round(remainder * 1000.0)).Ticks;
+        return ShopClock.AddSeconds(now.Ticks, -remainder);
     }
 }

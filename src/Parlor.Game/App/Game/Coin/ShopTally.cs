@@ -1,0 +1,20 @@
+using System.Runtime.CompilerServices;
+using Parlor.Engine.Loop;
+
+namespace Parlor.App.Game.Coin;
+
+/// <summary>What the run did with coins and the shop, for the run report: one tally per loop.</summary>
+public sealed class ShopTally
+{
+    private static readonly ConditionalWeakTable<EngineLoop, ShopTally> Tallies = new();
+
+    public long CoinsEarned { get; set; }
+
+    public long CoinsSpent { get; set; }
+
+    public int UpgradesBought { get; set; }
+
+    public int ShopVisits { get; set; }
+
+    public static ShopTally Of(EngineLoop loop) => Tallies.GetValue(loop, static _ => new ShopTally());
+}

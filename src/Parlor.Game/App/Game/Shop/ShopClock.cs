@@ -1,0 +1,112 @@
+using Parlor.App.Manager;
+using Parlor.Data;
+
+namespace Parlor.App.Game.Shop;
+
+/// <summary>
+/// The shop's earnings clock: banking time spent away, entering the shop, and the lump payouts. The clock only ever
+/// moves by whole cycles or to a point inside the current cycle; time that runs backwards pays nothing and takes
+/// nothing. Seconds are added to date-times rounded to the nearest millisecond.
+/// </summary>
+public static class ShopClock
+{
+    private const long TicksPerMillisecond = TimeSpan.TicksPerMillisecond;
+
+    /// <summary>What entering the shop found: the whole cycles to pay online.</summary>
+    public readonly record struct Entry(float Elapsed, int Cycles);
+
+    /// <summary>What an offline payout is made of.</summary>
+    public readonly record struct OfflinePay(int Count, int Payout);
+
+    /// <summary>Whether at least one whole cycle has passed (a broken cycle length never has one).</summary>
+    public static bool IsWholeCycle(float elapsed, float cycle) => cycle > 0f && float.IsFinite(cycle) && elapsed >= cycle && float.IsFinite(elapsed);
+
+    /// <summary>Banked seconds as the rules use them: a negative or broken value counts as none.</summary>
+    public static float Seconds(float banked) => float.IsFinite(banked) && banked > 0f ? banked : 0f;
+
+    /// <summary>A date-time in ticks moved by float seconds, rounded to the millisecond and kept inside the calendar.</summary>
+    public static long AddSeconds(long ticks, double seconds)
+    {
+        var ms = Math.Round(seconds * 1000.0);
+        var moved = ticks + (ms * TicksPerMillisecond);
+        return (long)Math.Clamp(moved, DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks);
+    }
+
+    /// <summary>
+    /// Banks time spent with the app closed or in the background, capped at the offline maximum; the begun cycle
+    /// stays on the clock. Nothing is saved here.
+    /// </summary>
+    public static void BankOffline(SaveManager.ShopData shop, DataSystem.ShopCalcParam param, DateTime now)
+    {
+        ArgumentNullException.ThrowIfNull(shop);
+        ArgumentNullException.ThrowIfNull(param);
+        var x = Calculation.GetEapsedSec(shop.Ticks, now);
+        if (!IsWholeCycle(x, param.E))
+        {
+            return;
+        }
+        var cap = Seconds(param.OfflineMax * 60f);
+        shop.OfflineSec = MathF.Min(x + Seconds(shop.OfflineSec), cap);
+        shop.Ticks = OnlineBanking.ClockAfter(now, x, param.E);
+    }
+
+    /// <summary>
+    /// Entering the shop: the clock advances by the whole cycles since it was last set (moving back by whole
+    /// cycles when the wall clock went back), the banked online seconds are taken, and the cycles to pay are counted.
+    /// </summary>
+    public static Entry Enter(SaveManager.ShopData shop, DataSystem.ShopCalcParam param, DateTime now)
+    {
+        ArgumentNullException.ThrowIfNull(shop);
+        ArgumentNullException.ThrowIfNull(param);
+        var a = Calculation.GetEapsedSec(shop.Ticks, now);
+        var e = param.E;
+        var banked = Seconds(shop.OnlineSec);
+        shop.OnlineSec = 0f;
+        if (!(e > 0f) || !float.IsFinite(e) || !float.IsFinite(a))
+        {
+            return new Entry(a, 0);
+        }
+        var whole = MathF.Floor(a / e);
+        // Whole cycles never carry the clock past now (single precision over a very long gap could).
+        shop.Ticks = Math.Min(AddSeconds(shop.Ticks, (double)e * whole), now.Ticks);
+        var cycles = MathF.Floor((a + banked) / e);
+        return new Entry(a, cycles <= 0f ? 0 : cycles >= int.MaxValue ? int.MaxValue : (int)cycles);
+    }
+
+    /// <summary>The offline payout: the offline prices summed (singles first) times the cycles rounded up; resets the banked seconds.</summary>
+    public static OfflinePay TakeOffline(SaveManager.ShopData shop, DataSystem.ShopCalcParam param, int upgradeCount)
+    {
+        ArgumentNullException.ThrowIfNull(shop);
+        ArgumentNullException.ThrowIfNull(param);
+        var seconds = Seconds(shop.OfflineSec);
+        shop.OfflineSec = 0f;
+        var count = param.E > 0f && float.IsFinite(param.E) ? MathF.Ceiling(seconds / param.E) : 0f;
+        var sum = 0f;
+        foreach (var ice in shop.Singles)
+        {
+            sum += Calculation.CalcCoinOffline(param, ice, upgradeCount);
+        }
+        foreach (var ice in shop.Doubles)
+        {
+            sum += Calculation.CalcCoinOffline(param, ice, upgradeCount);
+        }
+        return new OfflinePay((int)MathF.Min(count, int.MaxValue), Calculation.Payout(sum, count));
+    }
+
+    /// <summary>The online payout for whole cycles: the sale prices summed (singles first) times the cycles, rounded up.</summary>
+    public static int OnlinePayout(SaveManager.ShopData shop, DataSystem.ShopCalcParam param, int upgradeCount, int cycles)
+    {
+        ArgumentNullException.ThrowIfNull(shop);
+        ArgumentNullException.ThrowIfNull(param);
+        var sum = 0f;
+        foreach (var ice in shop.Singles)
+        {
+            sum += Calculation.CalcCoin(param, ice, upgradeCount);
+        }
+        foreach (var ice in shop.Doubles)
+        {
+            sum += Calculation.CalcCoin(param, ice, upgradeCount);
+        }
+        return Calculation.Payout(sum, cycles);
+    }
+}
