@@ -115,7 +115,10 @@ public class DecoCatchSceneTests
         Assert.Equal(2, game.DecoCatchCount);
         Assert.Equal(2, Caught(catcher));
         f.Host.StepSeconds(1f);
-        Assert.True(pop.IsDestroyed);
+        // The pops were made with the items: a finished one is hidden, not destroyed, and a catch creates nothing.
+        Assert.False(pop.GameObject.ActiveSelf);
+        Assert.False(pop.IsDestroyed);
+        Assert.Equal(catcher.ItemCount, EngineObject.FindObjectsOfType<DecoCatchPop>(includeInactive: true).Count);
     }
 
     [Fact]
