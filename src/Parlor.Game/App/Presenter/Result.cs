@@ -89,6 +89,7 @@ public sealed class Result : UIBase
             .Subscribe(this, static (s, r) =>
             {
                 r._IsComplete = s == GameStatus.Complete;
+                SoundManager.Instance?.PlaySe(r._IsComplete ? SoundManager.Se.Clear : SoundManager.Se.Miss);
                 r.Open();
             }).AddTo(this);
         foreach (var button in _BtnNexts)
@@ -228,6 +229,7 @@ public sealed class Result : UIBase
         {
             return;
         }
+        SoundManager.Instance?.PlaySe(SoundManager.Se.Decide);
         if (_Offer == DecorationOffer.Free)
         {
             Decorate();
@@ -329,6 +331,7 @@ public sealed class Result : UIBase
 
     private void NextStep()
     {
+        SoundManager.Instance?.PlaySe(SoundManager.Se.Decide);
         var game = _Game!;
         var step = ResultRules.NextStep(_IsComplete, game.IsExistPhase, game.IsExistNextPhase, game.IsPresent, game.IsRewardedSkin);
         if (step == ResultNextStep.Next)
