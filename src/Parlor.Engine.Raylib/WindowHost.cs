@@ -29,6 +29,11 @@ public sealed class WindowHost : IHost
 
     public int ScreenHeight => RaylibWindow.Height;
 
+    /// <summary>The letterboxed picture, in layout pixels: whatever the window's shape, the game sees its reference screen.</summary>
+    public int SafeAreaWidth => Rendering.RenderSystem.ReferenceWidth;
+
+    public int SafeAreaHeight => Rendering.RenderSystem.ReferenceHeight;
+
     public INativeBridge Native { get; }
 
     /// <summary>Opens http(s) addresses only, passed as one argument (never through a shell).</summary>
