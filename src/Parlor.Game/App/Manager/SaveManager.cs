@@ -36,6 +36,11 @@ public partial class SaveManager : SaveSystem
 
     public ConfigData Config => _Data.Config;
 
+    private Preferences? _Preferences;
+
+    /// <summary>This machine's settings that live beside the save (read on first use).</summary>
+    public Preferences Preferences => _Preferences ??= Preferences.Load(DataDirectory);
+
     public GameData Game => _Data.Game;
 
     protected override string AesIV => _Settings.AesIV;
