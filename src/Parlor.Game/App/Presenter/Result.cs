@@ -91,6 +91,7 @@ public sealed partial class Result : UIBase
             .Subscribe(this, static (s, r) =>
             {
                 r._IsComplete = s == GameStatus.Complete;
+                SoundManager.Instance?.PlaySe(r._IsComplete ? SoundManager.Se.Clear : SoundManager.Se.Miss);
                 r.Open();
             }).AddTo(this);
         foreach (var button in _BtnNexts)
@@ -247,6 +248,7 @@ public sealed partial class Result : UIBase
         {
             return;
         }
+        SoundManager.Instance?.PlaySe(SoundManager.Se.Decide);
         if (_Offer == DecorationOffer.Free)
         {
             Decorate();
@@ -350,6 +352,7 @@ public sealed partial class Result : UIBase
 
     private void NextStep()
     {
+        SoundManager.Instance?.PlaySe(SoundManager.Se.Decide);
         var game = _Game!;
         var step = ResultRules.NextStep(_IsComplete, game.IsExistPhase, game.IsExistNextPhase, game.IsPresent, game.IsRewardedSkin);
         if (step == ResultNextStep.Next)
