@@ -9,12 +9,14 @@ using Parlor.Engine.Raylib;
 namespace Parlor.Desktop;
 
 /// <summary>
-/// Desktop-only keys: F2 (or O) switches the network off and on, so the offline window can be seen; M opens a
+/// Desktop-only keys: F2 (or O) switches the network off and on, so the offline window can be seen; F9 sends the
+/// game to a simulated background and back (its pause and resume hooks, so resume banking can be seen); M opens a
 /// test message; Esc goes back where a scene is stacked.
 /// </summary>
 public static class DesktopKeys
 {
     public const Key ToggleNetwork = Key.F2;
+    public const Key ToggleBackground = Key.F9;
 
     public static void Apply(EngineLoop loop, WindowHost host)
     {
@@ -25,6 +27,11 @@ public static class DesktopKeys
         {
             host.IsNetworkReachable = !host.IsNetworkReachable;
             Log.Info("network " + (host.IsNetworkReachable ? "reachable" : "unreachable"));
+        }
+        if (input.IsKeyDown(ToggleBackground))
+        {
+            host.IsSimulatedBackground = !host.IsSimulatedBackground;
+            Log.Info(host.IsSimulatedBackground ? "simulated background: paused" : "simulated background: resumed");
         }
         if (input.IsKeyDown(Key.M))
         {

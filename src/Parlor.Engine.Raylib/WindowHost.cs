@@ -19,7 +19,10 @@ public sealed class WindowHost : IHost
 
     public bool IsNetworkReachable { get; set; }
 
-    public bool IsFocused => RaylibWindow.IsFocused;
+    /// <summary>A background the player asked for (F9): the game pauses as if the window had been left.</summary>
+    public bool IsSimulatedBackground { get; set; }
+
+    public bool IsFocused => RaylibWindow.IsFocused && !IsSimulatedBackground;
 
     public int ScreenWidth => RaylibWindow.Width;
 

@@ -49,6 +49,7 @@ public static class StageScreens
         BuildDoubleStart(screens);
         BuildResult(data, screens, isDouble: false);
         BuildResult(data, screens, isDouble: true);
+        BuildShopScreen(root);
         W.BuildWindowCanvas(root);
         BuildResultScene(data, stage);
         if (BotOptions.Enabled)
@@ -137,7 +138,9 @@ public static class StageScreens
         W.Localize(hint, "Top_Hint");
         var tap = W.Label("TapToStart", root, new Vector2(0f, -380f), new Vector2(560f, 70f), 40, string.Empty);
         W.Localize(tap, "Top_TapToStart");
-        window.AddComponent<Top>();
+        var shop = W.Button("ButtonShop", root, new Vector2(-200f, -500f), new Vector2(180f, 80f), Parlor.Content.Look.Go, "Top_Shop");
+        shop.GameObject.AddComponent<IgnoreDigUI>();
+        window.AddComponent<Top>()._BtnShop = shop;
     }
 
     private static void Backdrop(Transform panel)
@@ -212,7 +215,11 @@ public static class StageScreens
         W.Localize(wait, "Result_AdNotice");
         wait.GameObject.SetActive(false);
 
+        var shop = W.Button("ButtonShop", panel, new Vector2(200f, 170f), new Vector2(130f, 56f), Parlor.Content.Look.Go, "Top_Shop");
+        shop.GameObject.AddComponent<IgnoreDigUI>();
+
         var result = window.AddComponent<Result>();
+        result._BtnShop = shop;
         result._DataSystem = data.DataSystem;
         result._TextWait = wait;
         result._IsDouble = isDouble;
@@ -227,6 +234,17 @@ public static class StageScreens
         result._MatchBorder = borders;
         result._DecorationAdsIcon = adsIcon.Transform;
     }
+
+    /// <summary>The shop's picture slides in over the screens, under the shop's own controls.</summary>
+    private static void BuildShopScreen(Transform parent)
+    {
+        var canvas = W.Canvas("ShopScreenCanvas", parent, ShopScreenSortingOrder);
+        var (window, root) = W.Window(nameof(ShopScreen), canvas.Transform);
+        var picture = W.Fill("TexShop", root).GameObject.AddComponent<RawImage>();
+        window.AddComponent<ShopScreen>()._TexShop = picture;
+    }
+
+    public const int ShopScreenSortingOrder = 55;
 
     private static void BuildResultScene(MasterData data, Stage stage)
     {
