@@ -31,7 +31,17 @@ public static class DesktopApp
             Console.Error.WriteLine("--stages needs --bot");
             return 2;
         }
-        var dataDirectory = DataDirectory.Resolve(options.DataDirectory);
+        if (!DataDirectory.TryResolve(options.DataDirectory, "--data-dir", out var dataDirectory, out var folderError))
+        {
+            Console.Error.WriteLine(folderError);
+            return 2;
+        }
+        var settingError = (options.ReportPath is { } reportPath ? StartupChecks.ReportPathError(reportPath) : null) ?? StartupChecks.SaveSettingsError();
+        if (settingError is not null)
+        {
+            Console.Error.WriteLine(settingError);
+            return 2;
+        }
         return options.Headless ? RunHeadless(options, dataDirectory) : RunWindow(options, dataDirectory);
     }
 
@@ -85,6 +95,7 @@ public static class DesktopApp
         WallClock.Provider = GameClock.Stepped(options.ClockOffsetMinutes, loop);
         RenderSystem.Of(loop).Backend = new NullRenderBackend();
         loop.AddSystem(new AudioSystem());
+        LanguageFonts.Register(loop.Assets, findFaces: false);
         if (!TryStartGame(loop, options))
         {
             return 2;
@@ -106,17 +117,21 @@ public static class DesktopApp
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
             return 2;
         }
-        using var window = RaylibWindow.Open(new WindowOptions { TargetFps = options.Uncapped ? 0 : 60 });
+        // The window stays hidden until the game has drawn itself, so the first picture a player sees is the game.
+        using var window = RaylibWindow.Open(new WindowOptions { TargetFps = options.Uncapped ? 0 : 60, Hidden = true });
         var host = new WindowHost(dataDirectory, !options.Offline);
         var loop = new EngineLoop(host, window.Input);
         WallClock.Provider = GameClock.Offset(options.ClockOffsetMinutes);
         RenderSystem.Of(loop).Backend = window.Backend;
         using var audio = RaylibAudioBackend.TryOpen();
         loop.AddSystem(audio is null ? new AudioSystem() : new AudioSystem(audio));
+        LanguageFonts.Register(loop.Assets, findFaces: true);
         if (!TryStartGame(loop, options))
         {
             return 2;
         }
+        PrepareFirstPicture(loop);
+        RaylibWindow.Show();
         var report = new RunReport { RecordsPhases = options.ReportPath is not null };
         var frames = 0;
         while (!RaylibWindow.CloseRequested && !loop.IsQuitRequested && !IsDone(options, frames, report))
@@ -138,15 +153,42 @@ public static class DesktopApp
         return Finish(options, loop, report, frames);
     }
 
+    /// <summary>Steps the hidden window until the stage's camera has drawn a couple of frames (at most ten seconds' worth).</summary>
+    private static void PrepareFirstPicture(EngineLoop loop)
+    {
+        var render = RenderSystem.Of(loop);
+        var drawn = 0;
+        for (var i = 0; i < 600 && drawn < 2 && !loop.IsQuitRequested; i++)
+        {
+            loop.Step(1.0 / 60.0);
+            if (render.MainCamera is not null)
+            {
+                drawn++;
+            }
+        }
+    }
+
     private static bool IsDone(LaunchOptions options, int frames, RunReport report)
         => (options.Frames is { } limit && frames >= limit) || (options.Stages is { } stages && report.StagesCompleted >= stages);
 
     private static int Finish(LaunchOptions options, EngineLoop loop, RunReport report, int frames)
     {
-        SaveManager.Instance?.Save();
+        if (SaveManager.Instance is { } save)
+        {
+            save.Save();
+            report.SavesFailed = save.SavesFailed;
+        }
         if (options.ReportPath is { } reportPath)
         {
-            File.WriteAllText(reportPath, report.ToJson());
+            try
+            {
+                File.WriteAllText(reportPath, report.ToJson());
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"--report: the report could not be written to {reportPath} ({e.GetType().Name})");
+                return 2;
+            }
             Console.WriteLine("report: " + Path.GetFullPath(reportPath));
         }
         Console.WriteLine($"frames: {frames}, stages completed: {report.StagesCompleted}, errors: {loop.Errors.Count}");

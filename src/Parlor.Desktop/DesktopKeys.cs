@@ -9,9 +9,9 @@ using Parlor.Engine.Raylib;
 namespace Parlor.Desktop;
 
 /// <summary>
-/// Desktop-only keys: F2 (or O) switches the network off and on, so the offline window can be seen; F9 sends the
-/// game to a simulated background and back (its pause and resume hooks, so resume banking can be seen); M opens a
-/// test message; Esc goes back where a scene is stacked.
+/// Desktop-only keys: F2 (or O) switches the network off and on, so the offline window can be seen; M opens a
+/// test message; Esc goes back where a scene is stacked; F9 sends the game to the background and back, as a
+/// minimised window would.
 /// </summary>
 public static class DesktopKeys
 {
@@ -31,7 +31,7 @@ public static class DesktopKeys
         if (input.IsKeyDown(ToggleBackground))
         {
             host.IsSimulatedBackground = !host.IsSimulatedBackground;
-            Log.Info(host.IsSimulatedBackground ? "simulated background: paused" : "simulated background: resumed");
+            Log.Info(host.IsSimulatedBackground ? "background (F9)" : "foreground (F9)");
         }
         if (input.IsKeyDown(Key.M))
         {

@@ -22,6 +22,16 @@ public static class FontLocator
         "C:\\Windows\\Fonts\\YuGothR.ttc",
     ];
 
+    // Faces among the known ones that lack much of simplified or traditional Chinese.
+    private static readonly string[] JapaneseOnlyPaths =
+    [
+        "/usr/share/fonts/opentype/ipafont-gothic/ipag.ttf",
+        "/usr/share/fonts/truetype/vlgothic/VL-Gothic-Regular.ttf",
+        "/usr/share/fonts/vlgothic/VL-Gothic-Regular.ttf",
+        "C:\\Windows\\Fonts\\msgothic.ttc",
+        "C:\\Windows\\Fonts\\YuGothR.ttc",
+    ];
+
     private static readonly string[] KnownLatinPaths =
     [
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
@@ -50,15 +60,27 @@ public static class FontLocator
     }
 
     /// <summary>The path of a font that covers Japanese, or null.</summary>
-    public static string? FindCjkFont()
+    public static string? FindCjkFont() => FindCjkFont("ja");
+
+    /// <summary>
+    /// The path of a font for a CJK language ("ja", "zh-cn" or "zh-tw"), or null: the face fontconfig names for the
+    /// language, else the first known face there is (for Chinese, none that covers Japanese only).
+    /// </summary>
+    public static string? FindCjkFont(string language)
     {
-        var fromFontconfig = AskFontconfig(":lang=ja", "ja");
+        ArgumentNullException.ThrowIfNull(language);
+        var fromFontconfig = AskFontconfig(":lang=" + language, language);
         if (fromFontconfig is not null)
         {
             return fromFontconfig;
         }
+        var isChinese = language.StartsWith("zh", StringComparison.Ordinal);
         foreach (var path in KnownPaths)
         {
+            if (isChinese && Array.IndexOf(JapaneseOnlyPaths, path) >= 0)
+            {
+                continue;
+            }
             if (File.Exists(path))
             {
                 return path;

@@ -7,9 +7,11 @@ using RL = Raylib_cs.Raylib;
 namespace Parlor.Engine.Raylib;
 
 /// <summary>
-/// Fonts loaded from TTF with the code points in use. Text that brings new code points marks its font for a
-/// reload of the glyph atlas, done at most once per frame (at once, if the font has not been reloaded this frame).
-/// Measures text with the real glyph advances, matching <see cref="RaylibRenderBackend.DrawText"/>.
+/// Fonts loaded from TTF with the code points in use. Text that brings new code points rebuilds its font's glyph
+/// atlas before it is measured or drawn, so no text ever shows empty boxes for a frame; measuring every text a
+/// screen may show up front (see <see cref="IFontMetrics.Measure"/>) keeps that to one rebuild. The atlas is
+/// rasterised at the frame's real pixel size, so text stays sharp in a large window. Measures text with the real
+/// glyph advances, matching <see cref="RaylibRenderBackend.DrawText"/>.
 /// </summary>
 public sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
 {
@@ -41,8 +43,26 @@ public sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
         }
     }
 
-    /// <summary>Starts a new frame (one atlas reload per font per frame).</summary>
-    public void BeginFrame() => _Frame++;
+    /// <summary>Starts a new frame at a pixel scale (real pixels per layout pixel).</summary>
+    public void BeginFrame(float pixelScale = 1f)
+    {
+        _Frame++;
+        // Rasterise a little above the largest scale in use; steps of 16 keep resizes from rebuilding every frame.
+        var raster = Math.Clamp((int)MathF.Ceiling(Face.AtlasSize * pixelScale / 16f) * 16, Face.AtlasSize, Face.MaxRasterSize);
+        if (raster == Face.RasterSize)
+        {
+            return;
+        }
+        Face.RasterSize = raster;
+        _Default?.MarkStale();
+        foreach (var entry in _Entries.Values)
+        {
+            entry.MarkStale();
+        }
+    }
+
+    /// <summary>Atlas rebuilds so far (tests).</summary>
+    public int Reloads => Face.ReloadCount;
 
     public Vector2 Measure(Rendering.Font? font, string text, float fontSize)
     {
@@ -120,10 +140,15 @@ public sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
         {
             entry = _Default ??= new Entry(new Face(LatinFontPath ?? DefaultFontPath), LatinFontPath is null ? null : new Face(DefaultFontPath));
         }
-        else if (!_Entries.TryGetValue(path, out entry!))
+        else
         {
-            entry = new Entry(new Face(File.Exists(path) ? path : DefaultFontPath), null);
-            _Entries[path] = entry;
+            var fallback = font!.FallbackPath is { } named && File.Exists(named) ? named : null;
+            var key = fallback is null ? path : path + "\n" + fallback;
+            if (!_Entries.TryGetValue(key, out entry!))
+            {
+                entry = new Entry(new Face(File.Exists(path) ? path : DefaultFontPath), fallback is null ? null : new Face(fallback));
+                _Entries[key] = entry;
+            }
         }
         if (font is not null)
         {
@@ -133,8 +158,8 @@ public sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
     }
 
     /// <summary>
-    /// A font as drawn: a primary face and, for the default font, a CJK fallback face (a CJK font may lack Latin
-    /// glyphs, as Droid Sans Fallback does). Code points from U+2E80 on go to the fallback.
+    /// A font as drawn: a primary face and, for the default font and a font that names one, a CJK fallback face (a
+    /// CJK font may lack Latin glyphs, as Droid Sans Fallback does). Code points from U+2E80 on go to the fallback.
     /// </summary>
     internal sealed class Entry(Face primary, Face? fallback) : IDisposable
     {
@@ -143,6 +168,12 @@ public sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
         public Face? Fallback { get; } = fallback;
 
         public Face Route(int codePoint) => Fallback is not null && codePoint >= 0x2E80 ? Fallback : Primary;
+
+        public void MarkStale()
+        {
+            Primary.MarkStale();
+            Fallback?.MarkStale();
+        }
 
         public void Dispose()
         {
@@ -154,7 +185,15 @@ public sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
     /// <summary>One font file and its current atlas.</summary>
     internal sealed class Face : IDisposable
     {
+        /// <summary>The unit of advances: sizes are measured as if every font were 64 pixels.</summary>
         public const int AtlasSize = 64;
+
+        public const int MaxRasterSize = 128;
+
+        /// <summary>The pixel size glyphs are rasterised at (follows the frame's pixel scale).</summary>
+        public static int RasterSize { get; set; } = AtlasSize;
+
+        public static int ReloadCount { get; private set; }
 
         private readonly byte[]? _Data;
         private readonly Dictionary<int, int> _Index = [];
@@ -201,10 +240,12 @@ public sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
             }
         }
 
-        /// <summary>Rebuilds the atlas if new code points arrived, at most once per frame.</summary>
+        public void MarkStale() => _Stale = _Data is not null;
+
+        /// <summary>Rebuilds the atlas if new code points arrived, before anything draws with it.</summary>
         public void ReloadIfStale(int frame)
         {
-            if (_Stale && _LoadedFrame != frame)
+            if (_Stale)
             {
                 Reload(frame);
             }
@@ -248,7 +289,8 @@ public sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
             var codePoints = new int[_Wanted.Count];
             _Wanted.CopyTo(codePoints);
             Array.Sort(codePoints);
-            var loaded = RL.LoadFontFromMemory(".ttf", _Data, AtlasSize, codePoints, codePoints.Length);
+            ReloadCount++;
+            var loaded = RL.LoadFontFromMemory(".ttf", _Data, RasterSize, codePoints, codePoints.Length);
             if (loaded.GlyphCount == 0 || loaded.Texture.Id == 0)
             {
                 Log.Warning("font atlas could not be built; using the built-in font");

@@ -10,7 +10,8 @@ using Shader = Parlor.Engine.Rendering.Shader;
 namespace Parlor.Engine.Raylib;
 
 /// <summary>
-/// Draws through raylib into a 640 × 1136 render target, then shows that letterboxed in the window. All calls must
+/// Draws through raylib into a frame target the size of the letterboxed picture in the window (the layout stays
+/// 640 × 1136 and is mapped onto it), so the picture is crisp at any window size, then shows it. All calls must
 /// come from the thread that opened the window. World matrices are converted to OpenGL's right-handed camera space
 /// (Z flipped) and to raylib's column-vector layout (transposed). CPU textures are uploaded bottom row first, so a
 /// texture coordinate's v is 0 at the image's bottom for CPU and render textures alike.
@@ -34,6 +35,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IUploadCounter,
     private RenderEnvironment _Environment;
     private CameraView _View;
     private float _TargetHeight;
+    private float _PassScale = 1f;
     private byte[] _Staging = [];
     private bool _Initialised;
 
@@ -44,6 +46,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IUploadCounter,
     public int FrameHeight => RenderSystem.ReferenceHeight;
 
     public IFontMetrics FontMetrics => _Fonts;
+
+    /// <summary>The fonts and their atlases.</summary>
+    public RaylibFonts Fonts => _Fonts;
 
     /// <summary>The colour of the bars around the letterboxed frame.</summary>
     public Raylib_cs.Color BarColor { get; set; } = Raylib_cs.Color.Black;
@@ -86,10 +91,14 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IUploadCounter,
     /// <summary>The OpenGL version string of the context.</summary>
     public static string GlVersion => GlInfo.Describe();
 
+    /// <summary>Real pixels of the frame target per layout pixel.</summary>
+    public float PixelScale => _Frame.Texture.Width / (float)FrameWidth;
+
     public void BeginFrame(in RenderEnvironment environment)
     {
+        FitFrame();
         _Environment = environment;
-        _Fonts.BeginFrame();
+        _Fonts.BeginFrame(PixelScale);
     }
 
     public void BeginCamera(in CameraView view)
@@ -99,7 +108,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IUploadCounter,
         Rlgl.DrawRenderBatchActive();
         RL.BeginTextureMode(target);
         var r = view.PixelRect;
-        int x = (int)r.X, y = (int)r.Y, w = (int)r.Width, h = (int)r.Height;
+        var k = view.Target is null ? PixelScale : 1f;
+        int x = (int)MathF.Round(r.X * k), y = (int)MathF.Round(r.Y * k), w = (int)MathF.Round(r.Width * k), h = (int)MathF.Round(r.Height * k);
         Rlgl.Viewport(x, y, w, h);
         if (view.ClearFlags != CameraClearFlags.Nothing)
         {
@@ -270,9 +280,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IUploadCounter,
         Rlgl.DrawRenderBatchActive();
         var rt = target is null ? _Frame : GetTarget(target);
         RL.BeginTextureMode(rt);
-        float w = rt.Texture.Width, h = rt.Texture.Height;
+        // The frame is laid out in layout pixels and rasterised at its real size.
+        float w = target is null ? FrameWidth : rt.Texture.Width, h = target is null ? FrameHeight : rt.Texture.Height;
         _TargetHeight = h;
-        Rlgl.Viewport(0, 0, (int)w, (int)h);
+        _PassScale = target is null ? PixelScale : 1f;
+        Rlgl.Viewport(0, 0, rt.Texture.Width, rt.Texture.Height);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Matrix4x4.CreateOrthographicOffCenter(0f, w, 0f, h, -1f, 1f)));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableDepthTest();
@@ -414,7 +426,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IUploadCounter,
         // The target's rows are bottom-up; a negative source height shows it upright.
         RL.DrawTexturePro(
             _Frame.Texture,
-            new Rectangle(0f, 0f, FrameWidth, -FrameHeight),
+            new Rectangle(0f, 0f, _Frame.Texture.Width, -_Frame.Texture.Height),
             new Rectangle(box.Left, box.Top, box.Width, box.Height),
             Vector2.Zero,
             0f,
@@ -596,8 +608,24 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IUploadCounter,
             return;
         }
         var r = _Scissors.Peek();
+        var k = _PassScale;
         Rlgl.EnableScissorTest();
-        Rlgl.Scissor((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+        Rlgl.Scissor((int)MathF.Floor(r.X * k), (int)MathF.Floor(r.Y * k), (int)MathF.Ceiling(r.Width * k), (int)MathF.Ceiling(r.Height * k));
+    }
+
+    /// <summary>Sizes the frame target to the letterboxed picture's real pixels (rebuilt only when that changes).</summary>
+    private void FitFrame()
+    {
+        var box = new Letterbox(RL.GetScreenWidth(), RL.GetScreenHeight(), FrameWidth, FrameHeight);
+        var w = Math.Max(1, (int)MathF.Round(box.Width));
+        var h = Math.Max(1, (int)MathF.Round(box.Height));
+        if (w == _Frame.Texture.Width && h == _Frame.Texture.Height)
+        {
+            return;
+        }
+        RL.UnloadRenderTexture(_Frame);
+        _Frame = RL.LoadRenderTexture(w, h);
+        RL.SetTextureFilter(_Frame.Texture, TextureFilter.Bilinear);
     }
 
     private Texture2D TextureOf(Texture? texture)

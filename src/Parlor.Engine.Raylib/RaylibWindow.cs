@@ -91,6 +91,9 @@ public sealed class RaylibWindow : IDisposable
         }
     }
 
+    /// <summary>Shows a window opened hidden (the first picture is ready).</summary>
+    public static void Show() => RL.ClearWindowState(ConfigFlags.HiddenWindow);
+
     /// <summary>Resizes the window (the frame stays letterboxed and centred).</summary>
     public static void Resize(int width, int height) => RL.SetWindowSize(Math.Max(MinimumWidth, width), Math.Max(MinimumHeight, height));
 

@@ -11,6 +11,7 @@ public sealed class WindowHost : IHost
     {
         DataDirectory = dataDirectory;
         IsNetworkReachable = networkReachable;
+        Native = new DesktopNativeBridge(dataDirectory);
     }
 
     public string DataDirectory { get; }
@@ -19,7 +20,7 @@ public sealed class WindowHost : IHost
 
     public bool IsNetworkReachable { get; set; }
 
-    /// <summary>A background the player asked for (F9): the game pauses as if the window had been left.</summary>
+    /// <summary>Set while the player has sent the game to the background by key (F9): the app counts as not focused.</summary>
     public bool IsSimulatedBackground { get; set; }
 
     public bool IsFocused => RaylibWindow.IsFocused && !IsSimulatedBackground;
@@ -28,7 +29,12 @@ public sealed class WindowHost : IHost
 
     public int ScreenHeight => RaylibWindow.Height;
 
-    public INativeBridge Native { get; } = new DesktopNativeBridge();
+    /// <summary>The letterboxed picture, in layout pixels: whatever the window's shape, the game sees its reference screen.</summary>
+    public int SafeAreaWidth => Rendering.RenderSystem.ReferenceWidth;
+
+    public int SafeAreaHeight => Rendering.RenderSystem.ReferenceHeight;
+
+    public INativeBridge Native { get; }
 
     /// <summary>Opens http(s) addresses only, passed as one argument (never through a shell).</summary>
     public bool OpenUrl(string url)

@@ -54,8 +54,9 @@ public static class SaveFuzz
             }
             byte[]? currentGame = File.Exists(names[0]) ? File.ReadAllBytes(names[0]) : null;
             bool currentGameIntact = currentGame is not null && currentGame.AsSpan().SequenceEqual(pristine[0]);
-            // With no current system file and no whole backup pair the start is a first start: it writes the defaults.
-            bool isFirstStart = !File.Exists(names[1]) && !(File.Exists(names[2]) && File.Exists(names[3]));
+            // Only a directory without any save file is a first start (it writes the defaults); any file left is
+            // looked at, and kept aside when it cannot be used.
+            bool isFirstStart = !names.Any(File.Exists);
             try
             {
                 var save = SaveStressSupport.Create(directory, flushToDisk: false);
@@ -104,7 +105,9 @@ public static class SaveFuzz
                 }
                 return isForged || coin == CurrentCoin ? null : $"loaded coin {coin}, not {CurrentCoin}";
             case SaveLoadOutcome.BackupLoaded:
-                return isForged || coin == BackupCoin ? null : $"backup loaded coin {coin}, not {BackupCoin}";
+                // Any game file with a system file that names it is a save: the backup pair, or the current game
+                // file copied over the backup name beside the current system file.
+                return isForged || coin is BackupCoin or CurrentCoin ? null : $"backup loaded coin {coin}, not {BackupCoin} or {CurrentCoin}";
             case SaveLoadOutcome.Defaults:
                 return coin == 0 ? null : $"defaults hold coin {coin}";
             default:

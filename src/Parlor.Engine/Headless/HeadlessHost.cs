@@ -29,6 +29,7 @@ public sealed class HeadlessHost : IHost, IDisposable
         }
         Directory.CreateDirectory(dataDirectory);
         DataDirectory = dataDirectory;
+        NativeBridge = new DesktopNativeBridge(dataDirectory);
         Loop = new EngineLoop(this, Pointer, assets, new SeededRandom(seed));
     }
 
@@ -45,7 +46,7 @@ public sealed class HeadlessHost : IHost, IDisposable
     public ScriptedInput Pointer { get; } = new();
 
     /// <summary>The native bridge's desktop answers (calls are recorded).</summary>
-    public DesktopNativeBridge NativeBridge { get; } = new();
+    public DesktopNativeBridge NativeBridge { get; }
 
     public string DataDirectory { get; }
 

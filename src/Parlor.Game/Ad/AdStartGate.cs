@@ -1,19 +1,21 @@
+using Parlor.Engine.Loop;
+
 namespace Parlor.Ad;
 
 /// <summary>
-/// The boot step's permission flag on which the mediation adapter waits before it starts the ad SDK: false at
-/// process start, set once the analytics SDKs have been started.
+/// The boot step's permission flag on which the mediation adapter waits before it starts the ad SDK: false when a
+/// run starts, set once the analytics SDKs have been started. It lives on the run.
 /// </summary>
 public static class AdStartGate
 {
-    // The game runs on one thread; keeping the flag per thread lets tests that each drive their own loop run side
-    // by side.
-    [ThreadStatic]
-    private static bool _IsDoneCheckPermission;
+    private sealed class RunState
+    {
+        public bool IsDoneCheckPermission;
+    }
 
     public static bool IsDoneCheckPermission
     {
-        get => _IsDoneCheckPermission;
-        set => _IsDoneCheckPermission = value;
+        get => EngineLoop.Current.Context.Get<RunState>().IsDoneCheckPermission;
+        set => EngineLoop.Current.Context.Get<RunState>().IsDoneCheckPermission = value;
     }
 }

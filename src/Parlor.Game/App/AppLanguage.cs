@@ -1,3 +1,5 @@
+using Parlor.Engine.Loop;
+
 namespace Parlor.App;
 
 /// <summary>
@@ -8,8 +10,17 @@ public static class AppLanguage
 {
     public const string EnvironmentVariable = "PARLOR_LANG";
 
-    /// <summary>The language chosen on the command line; wins over the environment. Null when none was chosen.</summary>
-    public static SystemLanguage? Override { get; set; }
+    private sealed class RunState
+    {
+        public SystemLanguage? Override;
+    }
+
+    /// <summary>The language chosen on the command line for this run; wins over the environment. Null when none was chosen.</summary>
+    public static SystemLanguage? Override
+    {
+        get => EngineLoop.Current.Context.Get<RunState>().Override;
+        set => EngineLoop.Current.Context.Get<RunState>().Override = value;
+    }
 
     public static SystemLanguage Language
     {

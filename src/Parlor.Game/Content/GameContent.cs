@@ -26,6 +26,7 @@ public static class GameContent
             Parlor.Utility.TextData.Create(loop.Assets, data.Text);
         }
         Parlor.Platform.AdOverlayDrawer.Install(loop);
+        Parlor.Core.UI.SaveFailureNotice.Install(loop);
         ManagerPrefabs.Register(loop.Assets, data);
         WindowPrefabs.Register(loop.Assets, data);
         SkinPrefabs.Register(loop.Assets, data.DataSkin);

@@ -34,6 +34,28 @@ public abstract partial class SaveSystem : Singleton<SaveSystem>
     /// <summary>How the last <see cref="Load"/> ended.</summary>
     public SaveLoadOutcome LastLoadOutcome { get; private set; } = SaveLoadOutcome.Defaults;
 
+    /// <summary>Saves that could not be written in this process.</summary>
+    public int SavesFailed { get; private set; }
+
+    /// <summary>Why the latest save failed, while saves keep failing; null once a save has succeeded again.</summary>
+    public SaveFailureReason? CurrentFailure { get; private set; }
+
+    /// <summary>
+    /// Runs of failed saves so far: a failure after a save that succeeded (or the first save) starts a new run. The
+    /// player is told once per run; each failure is logged.
+    /// </summary>
+    public int FailureRuns { get; private set; }
+
+    /// <summary>Why the latest failed save failed.</summary>
+    public SaveFailureReason LastFailureReason { get; private set; }
+
+    /// <summary>Called with each path just before a save writes or renames onto it; tests make it throw as a failing disk would.</summary>
+    public Action<string>? WriteHook
+    {
+        get => Files.WriteHook;
+        set => Files.WriteHook = value;
+    }
+
     /// <summary>The directory the save pair lives in.</summary>
     public string DataDirectory => Files.Directory;
 
@@ -80,17 +102,40 @@ public abstract partial class SaveSystem : Singleton<SaveSystem>
     }
 
     /// <summary>
-    /// Writes both files from the records in memory. A failure to write (disk full, access denied) reaches the
-    /// caller and leaves the previous files in place.
+    /// Writes both files from the records in memory; false when they could not be written (disk full, access
+    /// denied, something in the way). A failure never stops play: it is logged and counted, the previous files stay
+    /// as they were, the records stay in memory and the next save tries again.
     /// </summary>
-    public void Save()
+    public bool Save()
     {
         if (IsIgnoreSave)
         {
-            return;
+            return true;
         }
-        Files.Save(SaveJson.Write(_AppData));
+        try
+        {
+            Files.Save(SaveJson.Write(_AppData));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            SavesFailed++;
+            var reason = SaveFailureReasons.Of(e);
+            _Log($"save: progress could not be saved ({reason}: {e.GetType().Name}); the game goes on and tries again at the next save");
+            if (CurrentFailure is null)
+            {
+                FailureRuns++;
+            }
+            CurrentFailure = reason;
+            LastFailureReason = reason;
+            return false;
+        }
+        if (CurrentFailure is not null)
+        {
+            CurrentFailure = null;
+            _Log("save: progress is saved again");
+        }
         CompletedSave();
+        return true;
     }
 
     /// <summary>
@@ -148,24 +193,16 @@ public abstract partial class SaveSystem : Singleton<SaveSystem>
 
     private void SaveIfFirstStart()
     {
-        if (!Files.HasBackupPair)
+        // Any save file at all (a backup, a save cut short, one set aside) means this is not a first start: the
+        // load looks at them before any defaults are written.
+        if (Files.IsFirstStart)
         {
             Save();
         }
     }
 
-    private void RewriteAfterDamage()
-    {
-        try
-        {
-            Save();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The records in memory are sound; the next save tries again and reports its failure to its caller.
-            _Log($"save: could not rewrite the damaged save files ({e.GetType().Name})");
-        }
-    }
+    // The records in memory are sound; a failure is counted and the next save tries again.
+    private void RewriteAfterDamage() => Save();
 
     /// <summary>Base of record-tree roots.</summary>
     public class SaveDataBase

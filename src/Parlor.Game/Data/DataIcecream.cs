@@ -15,7 +15,10 @@ public class DataIcecream : DataBase
     public List<DecorationCatchPositionData> DecorationCatchPositions = [];
     public List<StageData> Stages = [];
 
-    /// <summary>0, 1, ..., palette size - 1; built on first use and kept for the process.</summary>
+    /// <summary>
+    /// 0, 1, ..., palette size - 1; built on first use and kept for the process on purpose: it depends only on the
+    /// palette's size, never on a run.
+    /// </summary>
     public static List<int>? ColorIndexAll { get; private set; }
 
     /// <summary>
@@ -101,17 +104,19 @@ public class DataIcecream : DataBase
         {
             return TextureColors[textureNo].ColorIndexs;
         }
-        BuildColorIndexAll();
-        return ColorIndexAll!;
+        return BuildColorIndexAll();
     }
 
-    private void BuildColorIndexAll()
+    private List<int> BuildColorIndexAll()
     {
         // The list is meant to live for the process; it is rebuilt only if a palette of another size is loaded
         // (which happens when tests load their own data), so it always covers this palette.
-        if (ColorIndexAll is not null && ColorIndexAll.Count == Colors.Length)
+        // Read once: another thread's data of another size may replace the list meanwhile, and this call
+        // must answer for its own palette.
+        var current = ColorIndexAll;
+        if (current is not null && current.Count == Colors.Length)
         {
-            return;
+            return current;
         }
         var all = new List<int>(Colors.Length);
         for (var i = 0; i < Colors.Length; i++)
@@ -119,5 +124,6 @@ public class DataIcecream : DataBase
             all.Add(i);
         }
         ColorIndexAll = all;
+        return all;
     }
 }

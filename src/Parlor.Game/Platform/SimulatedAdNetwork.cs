@@ -41,8 +41,12 @@ public sealed class SimulatedAdNetwork : IEngineSystem, IDisposable
         Options = DefaultOptions.Clone();
     }
 
-    /// <summary>The options a new network starts with (the composition root sets them from the command line).</summary>
-    public static SimulatedAdOptions DefaultOptions { get; set; } = new();
+    /// <summary>The options a new network of this run starts with (the composition root sets them from the command line).</summary>
+    public static SimulatedAdOptions DefaultOptions
+    {
+        get => EngineLoop.Current.Context.Get<SimulatedAdOptions>();
+        set => EngineLoop.Current.Context.Set(value);
+    }
 
     /// <summary>The network of a loop, created on first use.</summary>
     public static SimulatedAdNetwork For(EngineLoop loop)

@@ -1,3 +1,4 @@
+using Parlor.Engine.Loop;
 using Parlor.Engine.Platform;
 using Parlor.Engine.UI.Events;
 
@@ -6,10 +7,20 @@ namespace Parlor.Utility;
 /// <summary>Switches all UI input, changes the drag threshold, and locks the UI behind the activity indicator.</summary>
 public static class EventSystemController
 {
-    private static float? _DefaultDragThreshold;
+    private sealed class RunState
+    {
+        public float? DefaultDragThreshold;
+        public bool IsIndicatorShown;
+    }
+
+    private static RunState State => EngineLoop.Current.Context.Get<RunState>();
 
     /// <summary>Whether the activity indicator is shown (the desktop logs it).</summary>
-    public static bool IsIndicatorShown { get; private set; }
+    public static bool IsIndicatorShown
+    {
+        get => State.IsIndicatorShown;
+        private set => State.IsIndicatorShown = value;
+    }
 
     /// <summary>Switches all UI input on or off.</summary>
     public static bool IsEnable
@@ -21,8 +32,9 @@ public static class EventSystemController
     public static void SetDragThreshold(float val)
     {
         var dispatcher = EventDispatcher.Current;
-        _DefaultDragThreshold ??= dispatcher.DragThreshold;
-        dispatcher.DragThreshold = val > 0f ? val : _DefaultDragThreshold.Value;
+        var state = State;
+        state.DefaultDragThreshold ??= dispatcher.DragThreshold;
+        dispatcher.DragThreshold = val > 0f ? val : state.DefaultDragThreshold.Value;
     }
 
     /// <summary>Locks (input off, indicator on) or unlocks (input on, indicator off) the UI.</summary>

@@ -3,35 +3,42 @@ using Parlor.Engine.Loop;
 namespace Parlor.Utility;
 
 /// <summary>
-/// Screen metrics relative to the 640 × 1136 reference layout. W and H are the host's screen size in pixels;
-/// conversions to int truncate toward zero.
+/// Screen metrics relative to the 640 × 1136 reference layout. W and H are the size of the host's safe area in
+/// pixels (the whole screen on a phone); conversions to int truncate toward zero.
 /// </summary>
 public static class ScreenUtility
 {
     public const float ReferenceWidth = 640f;
     public const float ReferenceHeight = 1136f;
 
-    private static float? _Density;
-    private static float? _ScreenScale;
-    private static float? _SafeAreaMarginHeader;
-    private static float? _SafeAreaMarginFooter;
+    // The host's answers, asked once per run.
+    private sealed class RunState
+    {
+        public float? Density;
+        public float? ScreenScale;
+        public float? SafeAreaMarginHeader;
+        public float? SafeAreaMarginFooter;
+    }
 
-    private static float W => EngineLoop.Current.Host.ScreenWidth;
+    private static RunState State => EngineLoop.Current.Context.Get<RunState>();
 
-    private static float H => EngineLoop.Current.Host.ScreenHeight;
+    // The safe area: on the desktop the letterboxed picture, so the fitting components leave its layout as authored.
+    private static float W => EngineLoop.Current.Host.SafeAreaWidth;
+
+    private static float H => EngineLoop.Current.Host.SafeAreaHeight;
 
     /// <summary>The top margin kept clear of the notch, in device pixels (44 × density unless set).</summary>
     public static float SafeAreaMarginHeader
     {
-        get => _SafeAreaMarginHeader ??= 44f * GetDensity();
-        set => _SafeAreaMarginHeader = value;
+        get => State.SafeAreaMarginHeader ??= 44f * GetDensity();
+        set => State.SafeAreaMarginHeader = value;
     }
 
     /// <summary>The bottom margin kept clear of the home indicator, in device pixels (34 × density unless set).</summary>
     public static float SafeAreaMarginFooter
     {
-        get => _SafeAreaMarginFooter ??= 34f * GetDensity();
-        set => _SafeAreaMarginFooter = value;
+        get => State.SafeAreaMarginFooter ??= 34f * GetDensity();
+        set => State.SafeAreaMarginFooter = value;
     }
 
     /// <summary>A reference-layout width on this screen.</summary>
@@ -54,10 +61,10 @@ public static class ScreenUtility
     public static float ScalingAspect2() => ReferenceWidth / ReferenceHeight / (W / H);
 
     /// <summary>The host's density, asked once.</summary>
-    public static float GetDensity() => _Density ??= Parlor.Plugins.Plugins.GetDensity();
+    public static float GetDensity() => State.Density ??= Parlor.Plugins.Plugins.GetDensity();
 
     /// <summary>The host's screen scale, asked once.</summary>
-    public static float GetScreenScale() => _ScreenScale ??= Parlor.Plugins.Plugins.GetScreenScale();
+    public static float GetScreenScale() => State.ScreenScale ??= Parlor.Plugins.Plugins.GetScreenScale();
 
     public static bool IsIphone4() => W == 640f && H == 960f;
 
@@ -67,11 +74,5 @@ public static class ScreenUtility
     public static bool IsVerticallyLong() => W / H <= 0.5f;
 
     /// <summary>Forgets the cached host answers (a new host, or tests).</summary>
-    public static void ClearCache()
-    {
-        _Density = null;
-        _ScreenScale = null;
-        _SafeAreaMarginHeader = null;
-        _SafeAreaMarginFooter = null;
-    }
+    public static void ClearCache() => EngineLoop.Current.Context.Set(new RunState());
 }

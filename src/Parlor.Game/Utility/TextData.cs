@@ -1,13 +1,15 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using Parlor.App;
 using Parlor.Data;
 using Parlor.Engine.Assets;
+using Parlor.Engine.Loop;
 
 namespace Parlor.Utility;
 
 /// <summary>
-/// The localised texts. Parsed once per process from the authored table; every lookup appends the suffix of the app
+/// The localised texts. Parsed once per run from the authored table (the run's state lives on its loop); every lookup appends the suffix of the app
 /// language to the text id, restores line breaks, inserts an optional argument at "{x}" and expands references to
 /// other texts written between braces.
 /// </summary>
@@ -28,25 +30,29 @@ public sealed class TextData
     /// <summary>The language suffixes of the table: Japanese (none), English, simplified and traditional Chinese.</summary>
     public static readonly IReadOnlyList<string> LanguageSuffixes = ["", "_en", "_cn", "_tw"];
 
-    private static readonly object Gate = new();
-    private static readonly HashSet<string> _ReportedCycles = new(StringComparer.Ordinal);
-    private static TextData? _Instance;
-    private static JsonFormat? _Data;
-    private static string _LanguageCode = string.Empty;
-    private static object? _FontAsset;
+    private sealed class RunState
+    {
+        public readonly HashSet<string> ReportedCycles = new(StringComparer.Ordinal);
+        public TextData? Instance;
+        public JsonFormat? Data;
+        public string LanguageCode = string.Empty;
+        public object? FontAsset;
+    }
+
+    private static RunState State => EngineLoop.Current.Context.Get<RunState>();
 
     private TextData()
     {
     }
 
     /// <summary>Whether an instance is live.</summary>
-    public static bool IsInstancing => _Instance is not null;
+    public static bool IsInstancing => State.Instance is not null;
 
     /// <summary>The language's font asset, or null (Japanese uses the font set on each text).</summary>
-    public static object? Font => _FontAsset;
+    public static object? Font => State.FontAsset;
 
     /// <summary>The suffix appended to every text id.</summary>
-    public static string LanguageCode => _LanguageCode;
+    public static string LanguageCode => State.LanguageCode;
 
     /// <summary>
     /// Becomes the live instance: parses the table at <paramref name="path"/> unless texts are loaded already, and
@@ -68,18 +74,8 @@ public sealed class TextData
     /// <summary>Parses a table in the authored format.</summary>
     public static JsonFormat Parse(string json) => MasterData.Parse<JsonFormat>(MasterData.TextPath, json);
 
-    /// <summary>Forgets the instance, the texts and the language (the process starting afresh).</summary>
-    public static void Clear()
-    {
-        lock (Gate)
-        {
-            _Instance = null;
-            _Data = null;
-            _LanguageCode = string.Empty;
-            _FontAsset = null;
-            _ReportedCycles.Clear();
-        }
-    }
+    /// <summary>Forgets the run's instance, texts and language (the run starting afresh).</summary>
+    public static void Clear() => EngineLoop.Current.Context.Set(new RunState());
 
     /// <summary>The suffix and the font asset path of a language.</summary>
     public static (string Suffix, string? FontPath) GetLanguageSettings(SystemLanguage language) => language switch
@@ -92,6 +88,32 @@ public sealed class TextData
 
     /// <summary>The text for <paramref name="name"/> in the current language; empty when texts or the key are missing.</summary>
     public static string Get(string name, params object[]? arg) => Get(name, arg, 0);
+
+    /// <summary>
+    /// Every character the table can show, in any language, once each (empty before a table is loaded): measuring
+    /// it builds the font's glyphs in one go, before the first screen shows any of them.
+    /// </summary>
+    public static string AllCharacters()
+    {
+        var data = State.Data;
+        if (data is null)
+        {
+            return string.Empty;
+        }
+        var seen = new HashSet<Rune>();
+        var builder = new StringBuilder();
+        foreach (var value in data.Text.Values)
+        {
+            foreach (var rune in value.EnumerateRunes())
+            {
+                if (rune.Value >= 32 && rune.Value != '{' && rune.Value != '}' && seen.Add(rune))
+                {
+                    builder.Append(rune.ToString());
+                }
+            }
+        }
+        return builder.ToString();
+    }
 
     /// <summary>Turns every backslash-n pair into a line break.</summary>
     public static string ReplaceEnterCode(string src)
@@ -129,30 +151,29 @@ public sealed class TextData
 
     private static TextData? Create(AssetDatabase? assets, Func<JsonFormat> load)
     {
-        lock (Gate)
+        var state = State;
+        if (state.Instance is not null)
         {
-            if (_Instance is not null)
-            {
-                return null;
-            }
-            _Data ??= load();
-            var (suffix, fontPath) = GetLanguageSettings(AppLanguage.Language);
-            _LanguageCode = suffix;
-            _FontAsset = fontPath is null ? null : assets?.Load<object>(fontPath);
-            _Instance = new TextData();
-            return _Instance;
+            return null;
         }
+        state.Data ??= load();
+        var (suffix, fontPath) = GetLanguageSettings(AppLanguage.Language);
+        state.LanguageCode = suffix;
+        state.FontAsset = fontPath is null ? null : assets?.Load<object>(fontPath);
+        state.Instance = new TextData();
+        return state.Instance;
     }
 
     private static string Get(string name, object[]? arg, int depth)
     {
         ArgumentNullException.ThrowIfNull(name);
-        var data = _Data;
+        var state = State;
+        var data = state.Data;
         if (data is null)
         {
             return string.Empty;
         }
-        var key = name + _LanguageCode;
+        var key = name + state.LanguageCode;
         if (!data.Text.TryGetValue(key, out var value) || value is null)
         {
             return string.Empty;
@@ -193,12 +214,7 @@ public sealed class TextData
 
     private static void ReportCycle(string key)
     {
-        bool first;
-        lock (Gate)
-        {
-            first = _ReportedCycles.Add(key);
-        }
-        if (first)
+        if (State.ReportedCycles.Add(key))
         {
             DataLog.Error($"text \"{key}\" refers to itself; its expansion was stopped after {MaxExpansionDepth} levels");
         }

@@ -13,7 +13,6 @@ internal sealed class AdRig : IDisposable
     {
         Host = new HeadlessHost();
         Host.Loop.LogErrors = true;
-        AdStartGate.IsDoneCheckPermission = false;
         Network = SimulatedAdNetwork.Current;
         Network.Options.LoadDelaySec = 0.5f;
         Network.Options.AdDurationSec = 5f;
@@ -59,7 +58,6 @@ internal sealed class AdRig : IDisposable
 
     public void Dispose()
     {
-        AdStartGate.IsDoneCheckPermission = false;
         Assert.Empty(Host.Loop.Errors);
         Host.Dispose();
     }

@@ -14,7 +14,6 @@ internal sealed class AnalyticsStage : IDisposable
 {
     public AnalyticsStage(Action<MasterData>? tune = null, bool initialize = true)
     {
-        Metrics._IsRetry = false;
         Fixture = new StageFixture(tune: tune);
         Fixture.Host.Loop.Scenes.Registry.Register(GameContent.StageSceneIndex, GameContent.StageSceneName, _ =>
         {
@@ -43,9 +42,5 @@ internal sealed class AnalyticsStage : IDisposable
 
     public int FirstStageNo(bool isDouble) => Fixture.Data.DataIcecream.Stages.Find(s => (s.Phases.Count > 1) == isDouble)!.StageNo;
 
-    public void Dispose()
-    {
-        Metrics._IsRetry = false;
-        Fixture.Dispose();
-    }
+    public void Dispose() => Fixture.Dispose();
 }

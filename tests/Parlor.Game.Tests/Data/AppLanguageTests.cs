@@ -1,4 +1,5 @@
 using Parlor.App;
+using Parlor.Engine.Headless;
 
 namespace Parlor.Game.Tests.Data;
 
@@ -7,10 +8,13 @@ public sealed class AppLanguageTests : IDisposable
 {
     private readonly string? _Environment = Environment.GetEnvironmentVariable(AppLanguage.EnvironmentVariable);
 
+    // The language option is the run's own; the environment is the process's.
+    private readonly HeadlessHost _Host = new();
+
     public void Dispose()
     {
-        AppLanguage.Override = null;
         Environment.SetEnvironmentVariable(AppLanguage.EnvironmentVariable, _Environment);
+        _Host.Dispose();
     }
 
     [Theory]

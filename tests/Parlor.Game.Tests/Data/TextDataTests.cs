@@ -1,6 +1,7 @@
 using Parlor.App;
 using Parlor.Data;
 using Parlor.Engine.Assets;
+using Parlor.Engine.Headless;
 using Parlor.Utility;
 
 namespace Parlor.Game.Tests.Data;
@@ -10,17 +11,15 @@ public sealed class TextDataTests : IDisposable
 {
     private readonly Action<string> _ErrorSink = DataLog.ErrorSink;
 
-    public TextDataTests()
-    {
-        TextData.Clear();
-        AppLanguage.Override = SystemLanguage.Japanese;
-    }
+    // The text table and the app language are the run's own: each test's host starts without them.
+    private readonly HeadlessHost _Host = new();
+
+    public TextDataTests() => AppLanguage.Override = SystemLanguage.Japanese;
 
     public void Dispose()
     {
-        TextData.Clear();
-        AppLanguage.Override = null;
         DataLog.ErrorSink = _ErrorSink;
+        _Host.Dispose();
     }
 
     private static void Use(params (string Key, string Value)[] texts)

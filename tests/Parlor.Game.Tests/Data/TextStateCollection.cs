@@ -1,6 +1,6 @@
 namespace Parlor.Game.Tests.Data;
 
-/// <summary>Tests that change the process-wide text table or app language run one at a time.</summary>
+/// <summary>Tests that change the process's data-log sink or language environment variable run one at a time.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class TextStateCollection
 {

@@ -6,18 +6,13 @@ using Parlor.Engine.Headless;
 
 namespace Parlor.Game.Tests.Flow;
 
-/// <summary>A headless game over a data directory: the shipped content, a fresh process state and helpers.</summary>
+/// <summary>A headless game over a data directory: the shipped content, and helpers; the run's state is the host's own.</summary>
 public sealed class StageFixture : IDisposable
 {
     public StageFixture(string? dataDirectory = null, Action<MasterData>? tune = null, int seed = HeadlessHost.DefaultSeed)
     {
         Host = new HeadlessHost(dataDirectory, seed: seed);
         Host.Loop.LogErrors = true;
-        // Per-thread process state left by an earlier test on this worker thread starts afresh.
-        GameController.Transition = GameController.TransitionType.Top;
-        GameController.GameMode = Parlor.App.Game.GameMode.Undefined;
-        Parlor.App.Game.Analytics.Metrics._IsRetry = false;
-        Parlor.Ad.AdStartGate.IsDoneCheckPermission = false;
         Data = GameContent.Register(Host.Loop);
         tune?.Invoke(Data);
         // Tuned data replaces the registered stage scene so the controller sees it.

@@ -1,13 +1,12 @@
 using Parlor.App.Develop;
 using Parlor.App.Manager;
 using Parlor.Data;
-using Parlor.Engine.Core;
 using Parlor.Engine.Headless;
 using Parlor.Game.Tests.Flow;
 
 namespace Parlor.Game.Tests.Play;
 
-/// <summary>A stage fixture with the bot switched on or off for its thread, and off again when it ends.</summary>
+/// <summary>A stage fixture with the bot switched on or off for its run, and a seeded random source.</summary>
 public sealed class PlayFixture : IDisposable
 {
     private readonly StageFixture _Stage;
@@ -26,9 +25,5 @@ public sealed class PlayFixture : IDisposable
 
     public GameController LoadStage() => _Stage.LoadStage();
 
-    public void Dispose()
-    {
-        BotOptions.Enabled = false;
-        _Stage.Dispose();
-    }
+    public void Dispose() => _Stage.Dispose();
 }

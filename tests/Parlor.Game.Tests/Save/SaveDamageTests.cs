@@ -35,6 +35,7 @@ public class SaveDamageTests
         var log = new List<string>();
         WriteSave(directory, coin: 10);
         Spoil(directory, damage);
+        byte[] spoiledGame = ReadOrEmpty(directory.File("game.bin"));
         byte[] spoiledSystem = ReadOrEmpty(directory.File("system.bin"));
 
         var save = SaveStressSupport.Create(directory.Path, log.Add);
@@ -43,16 +44,15 @@ public class SaveDamageTests
         Assert.Equal(SaveLoadOutcome.Defaults, save.LastLoadOutcome);
         Assert.Equal(0, save.Game.Coin);
         Assert.Equal(isHashCaught, log.Contains(Damaged));
+        // Nothing is destroyed: the files that could not be used are kept aside, byte for byte.
+        Assert.Equal(spoiledGame, ReadOrEmpty(directory.File("game.bin.unusable-1")));
+        Assert.Equal(spoiledSystem, ReadOrEmpty(directory.File("system.bin.unusable-1")));
         if (isHashCaught)
         {
-            // The defaults were written over the pair at once, and they load.
+            // The defaults were written at once, and they load.
             var next = SaveStressSupport.Create(directory.Path);
             next.OnCreate();
             Assert.Equal(SaveLoadOutcome.Loaded, next.LastLoadOutcome);
-        }
-        else
-        {
-            Assert.Equal(spoiledSystem, ReadOrEmpty(directory.File("system.bin")));
         }
     }
 
@@ -92,7 +92,7 @@ public class SaveDamageTests
     }
 
     [Fact]
-    public void AFailedWriteLeavesThePreviousPairAndReachesTheCaller()
+    public void AFailedWriteLeavesThePreviousPairAndIsCounted()
     {
         using var directory = new SaveTestDirectory();
         var save = WriteSave(directory, coin: 10);
@@ -101,7 +101,8 @@ public class SaveDamageTests
         // A directory where the temporary file must go makes the write fail, as a full or read-only disk would.
         Directory.CreateDirectory(directory.File("system.bin.tmp"));
         save.Game.Coin = 99;
-        Assert.ThrowsAny<Exception>(save.Save);
+        Assert.False(save.Save());
+        Assert.Equal((1, 1), (save.SavesFailed, save.FailureRuns));
         Assert.Equal(game, File.ReadAllBytes(directory.File("game.bin")));
         Assert.False(File.Exists(directory.File("game.bin.tmp")));
 

@@ -64,7 +64,6 @@ public class StageSceneTests
     {
         using var f = new StageFixture();
         Init.IsLogSwitchedOff = false;
-        Init.IsDoneCheckPermission = false;
         f.Host.Loop.Scenes.LoadAsync(GameContent.BootSceneIndex);
         f.Host.Step(4);
         Assert.True(Init.IsDoneCheckPermission);

@@ -7,18 +7,15 @@ using Parlor.Game.Tests.Flow;
 
 namespace Parlor.Game.Tests.Screens;
 
-public sealed class ResultTestTests : IDisposable
+public sealed class ResultTestTests
 {
-    public ResultTestTests() => ResultTest.IsEnabled = true;
-
-    public void Dispose() => ResultTest.IsEnabled = false;
-
     private static bool IsResultShown() => EngineObject.FindObjectsOfType<Result>().Exists(static r => r.IsShow);
 
     [Fact]
     public void BothBallsOfADoubleStageReachTheirResultWithinAFewFramesAndNothingIsSaved()
     {
         using var f = new StageFixture();
+        ResultTest.IsEnabled = true;
         // A returning player's save would show the top screen; the test still plays its first double stage.
         f.Host.Loop.Scenes.LoadAsync(GameContent.StageSceneIndex);
         Assert.True(f.Host.StepUntil(IsResultShown, 12));

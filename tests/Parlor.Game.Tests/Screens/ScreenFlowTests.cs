@@ -10,6 +10,7 @@ using Parlor.Ad;
 using Parlor.Game.Tests.Analytics;
 using Parlor.Platform;
 using Parlor.Utility;
+using Result = Parlor.App.Presenter.Result;
 
 namespace Parlor.Game.Tests.Screens;
 
@@ -74,7 +75,6 @@ public class ScreenFlowTests
         }
         // From the interstitial stage on interstitials showed, and the bot closed them.
         Assert.True(adsSeen > 0);
-        AdStartGate.IsDoneCheckPermission = false;
     }
 
     [Fact]
@@ -245,6 +245,5 @@ public class ScreenFlowTests
         // The continue button follows the delay once nothing is pending.
         f.Host.StepSeconds(f.Data.DataSystem.DecorationContinueDelaySec + 0.2);
         Assert.True(result.ContinueButton!.GameObject.ActiveInHierarchy);
-        AdStartGate.IsDoneCheckPermission = false;
     }
 }

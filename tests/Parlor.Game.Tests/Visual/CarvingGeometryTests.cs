@@ -80,43 +80,60 @@ public class CarvingGeometryTests
         Assert.True(CapMesh.Build().VertexCount * EndPointCaps.MaxDataNum <= 65536);
     }
 
-    [Fact]
-    public void ASidewaysJerkNeverExtendsTheTrenchBackwards()
+    // Sideways moves after a straight start: (dx, dz) per segment, and how many segments in a row.
+    [Theory]
+    [InlineData(-1.2f, 0.02f, 1)]
+    [InlineData(1.2f, 0.02f, 1)]
+    [InlineData(-0.4f, 0f, 6)]
+    [InlineData(0.3f, 0.05f, 8)]
+    [InlineData(-0.15f, 0.3f, 5)]
+    [InlineData(0.5f, -0.05f, 3)]
+    [InlineData(0f, 0.3f, 4)]
+    public void ASidewaysMoveBendsTheTrenchButNeverFoldsItFlatOrBackwards(float dx, float dz, int steps)
     {
         var trench = new HoleTrench(TrenchSegmentMesh.Build());
         var ground = Ground();
         trench.Start(Vector3.Zero, 0f);
         trench.AddSegment(new Vector3(0f, 0f, 0.3f), ground);
-        // A sharp turn to the left: the new segment faces almost straight along -X.
-        var before = (Vector3[])trench.Vertices.Clone();
-        var jerk = new Vector3(-1.2f, 0f, 0.32f);
-        var dir = jerk - trench.PrevPos;
-        trench.AddSegment(jerk, ground);
+        // A trench that reads as a trench: each segment within 50° of straight ahead, 25° from its neighbour.
+        const float maxHeading = 50f * MathF.PI / 180f;
+        const float maxTurn = 25f * MathF.PI / 180f;
         var n = trench.N;
         var pairs = trench.Pairs;
-        var kept = 0;
-        for (var j = 0; j < n; j++)
+        for (var s = 1; s <= steps; s++)
         {
-            var b = pairs[j];
-            if (b < 0)
+            var before = (Vector3[])trench.Vertices.Clone();
+            trench.AddSegment(trench.PrevPos + new Vector3(dx, 0f, dz), ground);
+            var heading = trench.Heading;
+            var forward = new Vector3(MathF.Sin(heading), 0f, MathF.Cos(heading));
+            for (var j = 0; j < n; j++)
             {
-                continue;
+                var b = pairs[j];
+                if (b < 0)
+                {
+                    continue;
+                }
+                var front = trench.Vertices[(s * n) + j];
+                var back = trench.Vertices[(s * n) + b];
+                // The segment starts where the previous one ended and reaches forwards.
+                Assert.Equal(before[((s - 1) * n) + j], back);
+                Assert.True(Vector3.Dot(forward, front - back) >= -1e-5f, $"step {s}: front vertex {j} lies behind its partner");
             }
-            var front = trench.Vertices[n + j];
-            var back = trench.Vertices[n + b];
-            // The back vertex of this segment is the front of the previous one.
-            Assert.Equal(before[j], back);
-            var along = front - back;
-            if (along == Vector3.Zero)
-            {
-                kept++;
-            }
-            else
-            {
-                Assert.True(Vector3.Dot(dir, along) >= 0f, $"front vertex {j} lies behind its partner");
-            }
+            // Its front edge (foot to foot) stays across the lane and turns little from its back edge: a fold lays
+            // the front edge along the lane, and the strips between the two edges become a flat sheet.
+            var last = n - 2;
+            var frontEdge = trench.Vertices[(s * n) + last] - trench.Vertices[(s * n) + 1];
+            var backEdge = trench.Vertices[(s * n) + last + 1] - trench.Vertices[s * n];
+            Assert.InRange(Angle(frontEdge, Vector3.UnitX), 0f, maxHeading);
+            Assert.InRange(Angle(frontEdge, backEdge), 0f, maxTurn);
         }
-        Assert.True(kept > 0, "the jerk should have held some front vertices in place");
+    }
+
+    private static float Angle(Vector3 a, Vector3 b)
+    {
+        a.Y = 0f;
+        b.Y = 0f;
+        return MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b)), -1f, 1f));
     }
 
     [Fact]

@@ -1,27 +1,31 @@
+using Parlor.Engine.Loop;
+
 namespace Parlor.App.Develop;
 
 /// <summary>
-/// Whether the stage scene gives the disher to the bot (the desktop's --bot). Kept per thread: the game runs on
-/// the thread that built its loop, and tests that each drive their own loop do not see each other's choice.
+/// Whether the stage scene gives the disher to the bot (the desktop's --bot). It lives on the run, so tests that
+/// each drive their own loop do not see each other's choice.
 /// </summary>
 public static class BotOptions
 {
-    [ThreadStatic]
-    private static bool _Enabled;
+    private sealed class RunState
+    {
+        public bool Enabled;
+        public int MaxLagSteps = 3;
+    }
 
-    [ThreadStatic]
-    private static int? _MaxLagSteps;
+    private static RunState State => EngineLoop.Current.Context.Get<RunState>();
 
     public static bool Enabled
     {
-        get => _Enabled;
-        set => _Enabled = value;
+        get => State.Enabled;
+        set => State.Enabled = value;
     }
 
     /// <summary>The largest reaction lag of the bot, in steps.</summary>
     public static int MaxLagSteps
     {
-        get => _MaxLagSteps ?? 3;
-        set => _MaxLagSteps = value;
+        get => State.MaxLagSteps;
+        set => State.MaxLagSteps = value;
     }
 }

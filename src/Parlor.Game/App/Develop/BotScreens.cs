@@ -1,10 +1,11 @@
 using Parlor.App.Game.Shop;
 using Parlor.App.Manager;
 using Parlor.App.Presenter;
+using Parlor.Core;
 using Parlor.Core.UI;
-using Parlor.Engine.Platform;
 using Parlor.Engine.Core;
 using Parlor.Engine.Loop;
+using Parlor.Engine.Platform;
 using Parlor.Engine.UI;
 using Parlor.Platform;
 
@@ -12,8 +13,8 @@ namespace Parlor.App.Develop;
 
 /// <summary>
 /// The bot's hand on the screens: it taps the top screen and the tap-to-start overlay, presses the result's
-/// buttons, accepts or declines the decoration at random, and closes ads once they can be closed, each after a
-/// short reaction time drawn from the game's random source.
+/// buttons, answers the review prompt, shares one result a run, accepts or declines the decoration at random, and
+/// closes ads once they can be closed, each after a short reaction time drawn from the game's random source.
 /// </summary>
 public sealed class BotScreens : Behaviour
 {
@@ -31,6 +32,7 @@ public sealed class BotScreens : Behaviour
     private bool _IsLeavingShop;
     private Top? _Top;
     private HudDoubleStart? _DoubleStart;
+    private Review? _Review;
     private object? _Target;
     private float _ReadyAt;
     private int _Decision;
@@ -39,6 +41,7 @@ public sealed class BotScreens : Behaviour
     {
         _Top = FindObjectOfType<Top>();
         _DoubleStart = FindObjectOfType<HudDoubleStart>();
+        _Review = FindObjectOfType<Review>();
         _Results.AddRange(FindObjectsOfType<Result>());
         _ShopScreen = FindObjectOfType<ShopScreen>();
     }
@@ -78,6 +81,22 @@ public sealed class BotScreens : Behaviour
             }
             return;
         }
+        if (_Review is { IsShow: true } review)
+        {
+            // The review prompt lies over the result: rate now or later, as a player might.
+            if (React(review))
+            {
+                if (GameRandom.Value < 0.5f)
+                {
+                    review.Decide();
+                }
+                else
+                {
+                    review.Hide();
+                }
+            }
+            return;
+        }
         foreach (var result in _Results)
         {
             if (result.IsShow && !UIBaseTransition())
@@ -93,6 +112,16 @@ public sealed class BotScreens : Behaviour
 
     private void Press(Result result)
     {
+        // A player shares a finished ice cream now and then: the bot does it once a run.
+        if (PlatformTally.Of(EngineLoop.Current).ShareRequests == 0 && result.GetComponentInChildren<Share>() is { } share
+            && share.GetComponent<Button>() is { } shareButton && Usable(shareButton))
+        {
+            if (React(shareButton))
+            {
+                shareButton.Press();
+            }
+            return;
+        }
         if (result._BtnDecoration is { } decorate && Usable(decorate) && !result.IsDecorationStarted)
         {
             if (_Decision == 0)

@@ -1,6 +1,7 @@
 using Parlor.App.Game;
 using Parlor.Core;
 using Parlor.Data;
+using Parlor.Engine.Loop;
 using Parlor.Engine.Platform;
 using Parlor.Engine.Reactive;
 using R3;
@@ -29,26 +30,27 @@ public sealed partial class GameController : Singleton<GameController>
 
     public StageData _StageData = new();
 
-    // Process-wide values that survive scene reloads. The game runs on one thread; keeping them per thread lets
-    // tests that each drive their own loop run side by side.
-    [ThreadStatic]
-    private static TransitionType? _Transition;
+    // Values that survive scene reloads live on the run, so each loop (and each test's host) has its own.
+    private sealed class RunState
+    {
+        public TransitionType Transition = TransitionType.Top;
+        public GameMode GameMode = GameMode.Undefined;
+    }
 
-    [ThreadStatic]
-    private static GameMode? _GameMode;
+    private static RunState State => EngineLoop.Current.Context.Get<RunState>();
 
-    /// <summary>How the process arrived at this stage scene; the first set-up sets it to None.</summary>
+    /// <summary>How the run arrived at this stage scene; the first set-up sets it to None.</summary>
     public static TransitionType Transition
     {
-        get => _Transition ?? TransitionType.Top;
-        set => _Transition = value;
+        get => State.Transition;
+        set => State.Transition = value;
     }
 
     /// <summary>The play mode, filled from the save by the first set-up.</summary>
     public static GameMode GameMode
     {
-        get => _GameMode ?? GameMode.Undefined;
-        set => _GameMode = value;
+        get => State.GameMode;
+        set => State.GameMode = value;
     }
 
     public int StageIndex { get; set; }

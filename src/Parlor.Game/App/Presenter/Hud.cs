@@ -28,8 +28,18 @@ public sealed class Hud : Behaviour
     /// <summary>Shows the chosen speed (optional).</summary>
     public Text? _TextSpeed;
 
+    /// <summary>The target display; it stays when the first ball of a double ice cream is done.</summary>
+    public Transform? _Answer;
+
+    /// <summary>The picture of the previous phase's result (a raw image), shown in stages of several phases.</summary>
+    public Transform? _ResultScene;
+
+    /// <summary>The element the picture is placed after.</summary>
+    public Transform? _ResultPreOrder;
+
     private GameController? _Game;
     private CanvasGroup? _Group;
+    private RawImage? _ResultImage;
 
     protected override void Start()
     {
@@ -40,7 +50,19 @@ public sealed class Hud : Behaviour
         {
             return;
         }
+        _ResultImage = _ResultScene?.GetComponent<RawImage>();
         game.OnStatusObservable().Subscribe(this, static (s, hud) => hud.OnStatus(s)).AddTo(this);
+        game.OnStatusObservable().Where(s => s == GameStatus.Complete && game.IsExistNextPhase).Take(1)
+            .Subscribe(this, static (_, hud) => hud._Answer?.SetParent(hud.Transform)).AddTo(this);
+        if (game.IsExistPhase && _ResultScene is { } picture)
+        {
+            if (_ResultPreOrder is { } before)
+            {
+                var index = before.GetSiblingIndex();
+                picture.SetSiblingIndex(picture.GetSiblingIndex() < index ? index : index + 1);
+            }
+            picture.GameObject.SetActive(true);
+        }
         _BtnRetry?.ClickObservable().Take(1).Subscribe(this, static (_, hud) => hud.Retry()).AddTo(this);
 
         var speedRoot = _BtnSpeedPlus?.Transform.Parent ?? _BtnSpeedMinus?.Transform.Parent;
@@ -88,6 +110,10 @@ public sealed class Hud : Behaviour
         if (status is GameStatus.Init or GameStatus.Top or GameStatus.Ready or GameStatus.Play)
         {
             group.Alpha = status is GameStatus.Ready or GameStatus.Play ? 1f : 0f;
+            if (_ResultImage is { } image)
+            {
+                image.Color = image.Color.WithAlpha(group.Alpha);
+            }
         }
         else if (status is GameStatus.GameOver or GameStatus.Complete)
         {

@@ -26,7 +26,16 @@ public sealed class Init : Behaviour
     }
 
     /// <summary>Whether boot switches the engine log off (the desktop keeps it on with --verbose).</summary>
-    public static bool IsLogSwitchedOff { get; set; } = true;
+    public static bool IsLogSwitchedOff
+    {
+        get => !EngineLoop.Current.Context.Get<LogChoice>().KeepsLog;
+        set => EngineLoop.Current.Context.Get<LogChoice>().KeepsLog = !value;
+    }
+
+    private sealed class LogChoice
+    {
+        public bool KeepsLog;
+    }
 
     protected override void Awake()
     {

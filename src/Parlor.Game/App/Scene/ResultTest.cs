@@ -1,5 +1,6 @@
 using Parlor.App.Manager;
 using Parlor.Data;
+using Parlor.Engine.Loop;
 using Parlor.Engine.Reactive;
 using R3;
 
@@ -11,14 +12,16 @@ namespace Parlor.App.Scene;
 /// </summary>
 public sealed class ResultTest : Stage
 {
-    [ThreadStatic]
-    private static bool _IsEnabled;
+    private sealed class RunState
+    {
+        public bool IsEnabled;
+    }
 
-    /// <summary>Whether the stage scene is built with this controller (the desktop's --result-test).</summary>
+    /// <summary>Whether the stage scene is built with this controller in this run (the desktop's --result-test).</summary>
     public static bool IsEnabled
     {
-        get => _IsEnabled;
-        set => _IsEnabled = value;
+        get => EngineLoop.Current.Context.Get<RunState>().IsEnabled;
+        set => EngineLoop.Current.Context.Get<RunState>().IsEnabled = value;
     }
 
     /// <summary>

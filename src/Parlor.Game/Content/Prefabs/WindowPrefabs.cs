@@ -181,7 +181,7 @@ public static class WindowPrefabs
     public static void Localize(Text text, string textId)
     {
         ArgumentNullException.ThrowIfNull(text);
-        text.GameObject.AddComponent<LocalizedText>()._TextId = textId;
+        text.GameObject.AddComponent<TextSetter>()._VariableName = textId;
     }
 
     /// <summary>An element of a size centred on a point of its parent.</summary>

@@ -1,5 +1,6 @@
 using Parlor.App.Manager;
 using Parlor.Engine.Core;
+using Parlor.Engine.Loop;
 using Parlor.Engine.Platform;
 using Parlor.Engine.Reactive;
 using Parlor.Utility;
@@ -18,17 +19,19 @@ public sealed class Metrics : Behaviour
     /// <summary>Progression events are sent for displayed stage numbers up to and including this one.</summary>
     public const int MaxStageNo = 300;
 
-    // Survives the reload that a retry causes; one per thread so tests with their own loops stay apart.
-    [ThreadStatic]
-    private static bool _IsRetryValue;
+    // Survives the reload that a retry causes; it lives on the run, so tests with their own loops stay apart.
+    private sealed class RunState
+    {
+        public bool IsRetry;
+    }
 
     private GameController? _Game;
 
     /// <summary>Set when the player chose to retry the stage; read and cleared by the next stage scene's component.</summary>
     public static bool _IsRetry
     {
-        get => _IsRetryValue;
-        set => _IsRetryValue = value;
+        get => EngineLoop.Current.Context.Get<RunState>().IsRetry;
+        set => EngineLoop.Current.Context.Get<RunState>().IsRetry = value;
     }
 
     private static bool IsDefaultMode => GameController.GameMode == GameMode.Default;

@@ -7,7 +7,10 @@ namespace Parlor.App.Game.Ice;
 /// <summary>
 /// The geometry of the trench: a ring of <see cref="MaxDataNum"/> segment slots in world space. Each segment's back
 /// edge starts where the previous front edge ended; a front vertex that would land behind its back partner stays
-/// on it, so a sharp sideways turn never pulls the trench backwards. The 65th segment overwrites the first.
+/// on it, so a sharp sideways turn never pulls the trench backwards. A segment's heading turns at most
+/// <see cref="MaxTurnDegrees"/> from its neighbour's and at most <see cref="MaxHeadingDegrees"/> from straight ahead,
+/// so a nearly sideways lane change bends the trench instead of laying a segment across the lane as a flat sheet.
+/// The 65th segment overwrites the first.
 /// </summary>
 public sealed class HoleTrench
 {
@@ -15,6 +18,12 @@ public sealed class HoleTrench
 
     /// <summary>Local Z from which a segment vertex counts as a front vertex.</summary>
     public const float FrontZ = 0.05f;
+
+    /// <summary>The largest turn between neighbouring segments.</summary>
+    public const float MaxTurnDegrees = 20f;
+
+    /// <summary>The largest turn of any segment away from the running direction (+Z).</summary>
+    public const float MaxHeadingDegrees = 45f;
 
     private readonly Vector3[] _Authored;
     private readonly Vector3[] _AuthoredNormals;
@@ -29,6 +38,7 @@ public sealed class HoleTrench
     private readonly int[] _Triangles;
     private Vector3 _PrevPos;
     private float _Time;
+    private float _Heading;
 
     public HoleTrench(Mesh segment)
     {
@@ -71,6 +81,9 @@ public sealed class HoleTrench
 
     public Vector3 PrevPos => _PrevPos;
 
+    /// <summary>The last segment's turn about Y from +Z, in radians (positive towards +X).</summary>
+    public float Heading => _Heading;
+
     public Vector3[] Vertices => _Vertices;
 
     public Vector3[] Normals => _Normals;
@@ -112,6 +125,7 @@ public sealed class HoleTrench
     public void Start(Vector3 pos, float now)
     {
         _PrevPos = pos;
+        _Heading = 0f;
         PlaceBase(Quaternion.Identity);
         _Time = now;
     }
@@ -139,8 +153,7 @@ public sealed class HoleTrench
     {
         ArgumentNullException.ThrowIfNull(ground);
         var dir = p - _PrevPos;
-        // A segment at the anchor itself has no direction; it keeps the segment unturned.
-        var quat = dir.LengthSquared() > 1e-12f ? Rotations.FromToRotation(Vector3.UnitZ, Vector3.Normalize(dir)) : Quaternion.Identity;
+        var quat = Turn(dir);
         var slot = Index * N;
         for (var i = 0; i < N; i++)
         {
@@ -166,6 +179,26 @@ public sealed class HoleTrench
         Index = (Index + 1) % MaxDataNum;
         SegmentCount++;
         _PrevPos = p;
+    }
+
+    /// <summary>
+    /// The segment's rotation towards <paramref name="dir"/>, its heading capped against the last segment's and
+    /// against straight ahead. A segment at the anchor itself has no direction; it keeps the last heading.
+    /// </summary>
+    private Quaternion Turn(Vector3 dir)
+    {
+        var flat = MathF.Sqrt((dir.X * dir.X) + (dir.Z * dir.Z));
+        var pitch = 0f;
+        if (flat > 1e-6f)
+        {
+            var maxTurn = MaxTurnDegrees * (MathF.PI / 180f);
+            var maxHeading = MaxHeadingDegrees * (MathF.PI / 180f);
+            var wanted = MathF.Atan2(dir.X, dir.Z);
+            var turned = _Heading + Math.Clamp(wanted - _Heading, -maxTurn, maxTurn);
+            _Heading = Math.Clamp(turned, -maxHeading, maxHeading);
+            pitch = -MathF.Atan2(dir.Y, flat);
+        }
+        return Quaternion.Concatenate(Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch), Quaternion.CreateFromAxisAngle(Vector3.UnitY, _Heading));
     }
 
     private void PlaceBase(Quaternion quat)

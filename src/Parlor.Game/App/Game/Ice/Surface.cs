@@ -1,6 +1,7 @@
 using Parlor.App.Game.Actor;
 using Parlor.App.Manager;
 using Parlor.Engine.Core;
+using Parlor.Engine.Loop;
 using Parlor.Engine.Reactive;
 using Parlor.Engine.Rendering;
 using R3;
@@ -13,9 +14,11 @@ namespace Parlor.App.Game.Ice;
 /// </summary>
 public sealed class Surface : Behaviour
 {
-    // One stage scene plays per loop and loops are per thread, so tests that each run a loop can run side by side.
-    [ThreadStatic]
-    private static int _VertexCount;
+    // One stage scene plays per run; the count lives on the run, so tests that each run a loop stay apart.
+    private sealed class RunState
+    {
+        public int VertexCount;
+    }
 
     private Mesh? _Mesh;
     private BallPainter? _Painter;
@@ -27,8 +30,8 @@ public sealed class Surface : Behaviour
     /// <summary>The ball mesh's authored vertex count, set when the ball is created.</summary>
     public static int VertexCount
     {
-        get => _VertexCount;
-        set => _VertexCount = value;
+        get => EngineLoop.Current.Context.Get<RunState>().VertexCount;
+        set => EngineLoop.Current.Context.Get<RunState>().VertexCount = value;
     }
 
     /// <summary>The painter (tests read its cursor and colours).</summary>
