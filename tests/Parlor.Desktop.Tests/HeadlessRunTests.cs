@@ -31,5 +31,46 @@ public class HeadlessRunTests
     }
 
     [Fact]
+    public void TheBotEarnsInTheShopBuysUpgradesAndAnOffsetClockPaysTheCappedAbsence()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "parlor-shop-run-" + Guid.NewGuid().ToString("N"));
+        var report = Path.Combine(folder, "r.json");
+        try
+        {
+            Directory.CreateDirectory(folder);
+            Assert.Equal(0, Program.Main(["--headless", "--bot", "--stages", "12", "--seed", "3", "--data-dir", folder, "--report", report]));
+            using (var first = JsonDocument.Parse(File.ReadAllText(report)))
+            {
+                var root = first.RootElement;
+                Assert.True(root.GetProperty("coinsEarned").GetInt64() > 0);
+                Assert.True(root.GetProperty("upgradesBought").GetInt32() > 0);
+                Assert.True(root.GetProperty("shopVisits").GetInt32() >= root.GetProperty("upgradesBought").GetInt32() / 10);
+                Assert.Equal(root.GetProperty("coinsEarned").GetInt64() - root.GetProperty("coinsSpent").GetInt64(), root.GetProperty("coins").GetInt64());
+            }
+
+            // Three hours later the first shop visit pays the offline time, capped at two hours.
+            var log = new StringWriter();
+            var console = Console.Out;
+            Console.SetOut(log);
+            try
+            {
+                Assert.Equal(0, Program.Main(["--headless", "--bot", "--stages", "2", "--seed", "3", "--data-dir", folder, "--report", report, "--clock-offset", "180"]));
+            }
+            finally
+            {
+                Console.SetOut(console);
+            }
+            Assert.Contains("offline sec : 7200, count : 360", log.ToString(), StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void AClockOffsetThatIsNotANumberIsBadUsage() => Assert.Equal(2, Program.Main(["--headless", "--clock-offset", "soon"]));
+
+    [Fact]
     public void StagesWithoutTheBotIsBadUsage() => Assert.Equal(2, Program.Main(["--headless", "--stages", "2"]));
 }

@@ -34,6 +34,9 @@ public static class ShopScene
     public const int WindowSortingOrder = 110;
     public const int SlotPictureSize = 192;
 
+    /// <summary>The shop shares the world with the stage below it: its objects are on a layer of their own, which only its cameras draw.</summary>
+    public const int ShopLayer = 12;
+
     /// <summary>Names of the customers' waypoints, in the order a visit uses them.</summary>
     public static readonly string[] PointNames = ["Spawn", "Counter", "Near", "Exit"];
 
@@ -59,6 +62,7 @@ public static class ShopScene
     public static void Build(MasterData data)
     {
         ArgumentNullException.ThrowIfNull(data);
+        Layers.Define(ShopLayer, SceneName);
         var root = new GameObject(SceneName);
         var camera = BuildCamera(root.Transform);
         new GameObject("EventSystem", root.Transform).AddComponent<EventSystem>();
@@ -94,6 +98,7 @@ public static class ShopScene
         BuildDetail(windows.Transform);
         BuildOffline(data, windows.Transform);
         BuildOnline(windows.Transform);
+        root.SetLayerRecursively(ShopLayer);
     }
 
     private static Camera BuildCamera(Transform parent)
@@ -107,6 +112,7 @@ public static class ShopScene
         camera.FarClipPlane = 60f;
         camera.BackgroundColor = Look.Cream;
         camera.Depth = 5f;
+        camera.CullingMask = 1 << ShopLayer;
         var light = new GameObject("Light", parent);
         light.Transform.LookAt(new Vector3(-0.35f, -0.8f, 0.45f));
         var sun = light.AddComponent<Light>();
@@ -269,6 +275,7 @@ public static class ShopScene
         cam.NearClipPlane = 0.1f;
         cam.BackgroundColor = Look.Cream;
         cam.Depth = -20f;
+        cam.CullingMask = 1 << ShopLayer;
         cam.Enabled = false;
 
         var slot = go.AddComponent<Icecream>();
@@ -301,7 +308,7 @@ public static class ShopScene
         for (var i = 0; i < slots.Count; i++)
         {
             var x = -266f + (i * 76f);
-            var button = W.Button("Thumbnail" + i, strip, new Vector2(x, 0f), new Vector2(72f, 72f), Look.Panel, string.Empty);
+            var button = W.Button("Thumbnail" + i, strip, new Vector2(x, 0f), new Vector2(72f, 72f), Look.PanelEdge, string.Empty);
             var image = W.Box("Picture", button.Transform, Vector2.Zero, new Vector2(64f, 64f)).GameObject.AddComponent<RawImage>();
             image.Texture = slots[i].Picture;
             image.RaycastTarget = false;
@@ -427,11 +434,12 @@ public static class ShopScene
                 for (var i = 0; i < 2; i++)
                 {
                     var x = i == 0 ? -0.75f : 0.75f;
-                    Part("Cord" + i, t, ShopMeshes.Cylinder(0.015f, 1.1f, "Cord"), Paint("Cord", Look.Ink), new Vector3(x, 3.6f, 0.4f));
-                    Part("Shade" + i, t, ShopMeshes.Shade(0.3f, 0.28f), Paint("Shade", Look.Gold, 0.6f), new Vector3(x, 3.35f, 0.4f));
-                    Part("Bulb" + i, t, Shapes.Sphere(8, 16, 0.1f, "Bulb"), new Material(Shader.Unlit, "Bulb") { Color = Warm }, new Vector3(x, 3.33f, 0.4f));
+                    // High over the counter, clear of the shelves behind it.
+                    Part("Cord" + i, t, ShopMeshes.Cylinder(0.015f, 1.2f, "Cord"), Paint("Cord", Look.Ink), new Vector3(x, 4.2f, -0.2f));
+                    Part("Shade" + i, t, ShopMeshes.Shade(0.3f, 0.28f), Paint("Shade", Look.Gold, 0.6f), new Vector3(x, 3.95f, -0.2f));
+                    Part("Bulb" + i, t, Shapes.Sphere(8, 16, 0.1f, "Bulb"), new Material(Shader.Unlit, "Bulb") { Color = Warm }, new Vector3(x, 3.93f, -0.2f));
                 }
-                Sparkle(t, new Vector3(0f, 3.3f, 0.4f), 0.8f);
+                Sparkle(t, new Vector3(0f, 3.9f, -0.2f), 0.8f);
                 break;
             case 2:
                 t.LocalPosition = new Vector3(1.35f, 4.15f, 2.14f);
@@ -440,7 +448,7 @@ public static class ShopScene
                 Color[] chalk = [Color.White, Look.Accent, Color.FromHex("FFF2C2")];
                 for (var i = 0; i < 3; i++)
                 {
-                    Part("Line" + i, t, Shapes.Box(new Vector3(0.6f - (i * 0.12f), 0.06f, 0.01f)), new Material(Shader.Unlit, "Chalk" + i) { Color = chalk[i] }, new Vector3(-0.1f, 0.17f - (i * 0.16f), -0.05f));
+                    Part("Line" + i, t, Shapes.Box(new Vector3(0.5f - (i * 0.1f), 0.06f, 0.01f)), new Material(Shader.Unlit, "Chalk" + i) { Color = chalk[i] }, new Vector3(-0.1f, 0.17f - (i * 0.16f), -0.05f));
                     Part("Dot" + i, t, Shapes.Sphere(6, 12, 0.05f, "ChalkDot"), new Material(Shader.Unlit, "ChalkDot" + i) { Color = chalk[(i + 1) % 3] }, new Vector3(0.33f, 0.17f - (i * 0.16f), -0.05f));
                 }
                 Sparkle(t, new Vector3(0f, 0f, -0.2f), 0.5f);
