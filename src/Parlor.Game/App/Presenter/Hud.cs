@@ -25,6 +25,9 @@ public sealed class Hud : Behaviour
     public Button? _BtnSpeedPlus;
     public Button? _BtnSpeedMinus;
 
+    /// <summary>Opens the pause menu.</summary>
+    public Button? _BtnPause;
+
     /// <summary>Shows the chosen speed (optional).</summary>
     public Text? _TextSpeed;
 
@@ -64,6 +67,7 @@ public sealed class Hud : Behaviour
             picture.GameObject.SetActive(true);
         }
         _BtnRetry?.ClickObservable().Take(1).Subscribe(this, static (_, hud) => hud.Retry()).AddTo(this);
+        _BtnPause?.ClickObservable().Subscribe(this, static (_, hud) => hud.Pause()).AddTo(this);
 
         var speedRoot = _BtnSpeedPlus?.Transform.Parent ?? _BtnSpeedMinus?.Transform.Parent;
         if (game.StageNoDisplay < _DataSystem.GameSpeedUnlockStageNo)
@@ -121,8 +125,19 @@ public sealed class Hud : Behaviour
         }
     }
 
+    private void Pause()
+    {
+        if (GameController.Instance is { } game)
+        {
+            game.IsUIInOperation = false;
+        }
+        SoundManager.Instance?.PlaySe(SoundManager.Se.Decide);
+        UIManager.Instance?.Show(nameof(PauseMenu));
+    }
+
     private void Retry()
     {
+        SoundManager.Instance?.PlaySe(SoundManager.Se.Cancel);
         if (GameController.Instance is { } game)
         {
             // The finger that pressed retry never reaches the ice cream again in this scene.

@@ -94,6 +94,17 @@ public static class StageScreens
         gaugeRect.GameObject.AddComponent<SafeAreaSetter>();
         gauge._DataIcecream = data.DataIcecream;
 
+        // A small pause button under the speed buttons opens the pause menu, as Esc does.
+        var pause = W.Button("ButtonPause", group.Transform, new Vector2(272f, 420f), new Vector2(64f, 64f), W.CancelColor, string.Empty);
+        pause.GameObject.AddComponent<IgnoreDigUI>();
+        for (var i = 0; i < 2; i++)
+        {
+            var bar = W.Box("Bar" + i, pause.Transform, new Vector2(i == 0 ? -8f : 8f, 0f), new Vector2(8f, 26f));
+            var barImage = bar.GameObject.AddComponent<Image>();
+            barImage.Color = Color.White;
+            barImage.RaycastTarget = false;
+        }
+
         var retry = W.Button("ButtonRetry", group.Transform, new Vector2(-236f, 500f), new Vector2(140f, 64f), W.CancelColor, "Hud_Retry");
         retry.GameObject.AddComponent<IgnoreDigUI>();
         retry.GameObject.AddComponent<SafeAreaSetter>();
@@ -142,6 +153,7 @@ public static class StageScreens
         hud._ResultScene = picture.Transform;
         hud._ResultPreOrder = group.Transform;
         hud._BtnRetry = retry;
+        hud._BtnPause = pause;
         hud._BtnSpeedPlus = plus;
         hud._BtnSpeedMinus = minus;
         hud._TextSpeed = speedText;
