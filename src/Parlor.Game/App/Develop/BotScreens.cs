@@ -30,6 +30,7 @@ public sealed class BotScreens : Behaviour
     private InGame? _Shop;
     private ShopOffline? _Offline;
     private bool _IsLeavingShop;
+    private bool _IsUpgradeBought;
     private Top? _Top;
     private HudDoubleStart? _DoubleStart;
     private Review? _Review;
@@ -65,6 +66,7 @@ public sealed class BotScreens : Behaviour
         _Shop = null;
         _Offline = null;
         _IsLeavingShop = false;
+        _IsUpgradeBought = false;
         if (_Top is { IsWaitingForTap: true } top)
         {
             if (React(top))
@@ -177,8 +179,8 @@ public sealed class BotScreens : Behaviour
         return (long)save.Game.Coin + pending >= cost;
     }
 
-    // In the shop: take the offline payout, let the online one pay itself, buy every upgrade the balance covers,
-    // then go back.
+    // In the shop: take the offline payout, let the online one pay itself, buy one upgrade when the balance
+    // covers it, then go back.
     private void VisitShop()
     {
         if (_Shop is null || _Shop.IsDestroyed)
@@ -202,11 +204,12 @@ public sealed class BotScreens : Behaviour
         {
             return;
         }
-        if (_Shop._BtnUpgrade is { } upgrade && Usable(upgrade))
+        if (!_IsUpgradeBought && _Shop._BtnUpgrade is { } upgrade && Usable(upgrade))
         {
             if (React(upgrade))
             {
                 upgrade.Press();
+                _IsUpgradeBought = true;
             }
             return;
         }
