@@ -282,6 +282,7 @@ public static class StageScreens
         share.GameObject.AddComponent<Share>()._PrefabCanvasShareRender = SharePrefabs.ShareRender;
 
         effects.Add(Picture("EffectPicture", root));
+        root.GameObject.AddComponent<Parlor.Engine.Animation.Animator>().Controller = ResultAnimations.Window();
 
         var shop = W.Button("ButtonShop", panel, new Vector2(200f, 170f), new Vector2(130f, 56f), Parlor.Content.Look.Go, "Top_Shop");
         shop.GameObject.AddComponent<IgnoreDigUI>();
