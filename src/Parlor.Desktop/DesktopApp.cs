@@ -102,6 +102,7 @@ public static class DesktopApp
             ExpectsErrors = true,
         };
         var loop = host.Loop;
+        WallClock.Provider = GameClock.Stepped(options.ClockOffsetMinutes, loop);
         RenderSystem.Of(loop).Backend = new NullRenderBackend();
         loop.AddSystem(new AudioSystem());
         LanguageFonts.Register(loop.Assets, findFaces: false);
@@ -135,6 +136,7 @@ public static class DesktopApp
         using var window = RaylibWindow.Open(new WindowOptions { TargetFps = options.Uncapped ? 0 : 60, Hidden = true });
         var host = new WindowHost(dataDirectory, !options.Offline);
         var loop = new EngineLoop(host, window.Input);
+        WallClock.Provider = GameClock.Offset(options.ClockOffsetMinutes);
         RenderSystem.Of(loop).Backend = window.Backend;
         using var audio = RaylibAudioBackend.TryOpen();
         loop.AddSystem(audio is null ? new AudioSystem() : new AudioSystem(audio));

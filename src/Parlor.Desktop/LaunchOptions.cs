@@ -29,6 +29,9 @@ public sealed record LaunchOptions
 
     public string? ReportPath { get; init; }
 
+    /// <summary>Minutes the game's wall clock is moved by (the system clock is never touched).</summary>
+    public double ClockOffsetMinutes { get; init; }
+
     /// <summary>Development: the result screens at once (nothing saved, a double stage, a full match).</summary>
     public bool ResultTest { get; init; }
 

@@ -56,6 +56,7 @@ public static class StageScreens
         BuildResult(data, screens, isDouble: true, pictures, effects);
         ReviewPanel.Build(data, screens);
         BuildBannerBg(screens);
+        BuildShopScreen(root);
         W.BuildWindowCanvas(root);
         ConnectResultScene(stage, pictures, effects, doubleStart);
         if (BotOptions.Enabled)
@@ -213,7 +214,10 @@ public static class StageScreens
         hint.GameObject.AddComponent<SafeAreaSetter>();
         Footer(tapPanel.GetComponent<RectTransform>()!);
         Footer(tap.GetComponent<RectTransform>()!);
-        window.AddComponent<Top>();
+        var shop = W.Button("ButtonShop", root, new Vector2(-200f, -500f), new Vector2(180f, 80f), Parlor.Content.Look.Go, "Top_Shop");
+        shop.GameObject.AddComponent<IgnoreDigUI>();
+        Footer(shop.GetComponent<RectTransform>()!);
+        window.AddComponent<Top>()._BtnShop = shop;
     }
 
     /// <summary>Anchors an element to the bottom edge at the height it has in the reference layout.</summary>
@@ -310,7 +314,11 @@ public static class StageScreens
         effects.Add(Picture("EffectPicture", root));
         root.GameObject.AddComponent<Parlor.Engine.Animation.Animator>().Controller = ResultAnimations.Window();
 
+        var shop = W.Button("ButtonShop", panel, new Vector2(200f, 170f), new Vector2(130f, 56f), Parlor.Content.Look.Go, "Top_Shop");
+        shop.GameObject.AddComponent<IgnoreDigUI>();
+
         var result = window.AddComponent<Parlor.App.Presenter.Result>();
+        result._BtnShop = shop;
         result._DataSystem = data.DataSystem;
         result._TextWait = wait;
         result._IsDouble = isDouble;
@@ -325,6 +333,17 @@ public static class StageScreens
         result._MatchBorder = borders;
         result._DecorationAdsIcon = adsIcon.Transform;
     }
+
+    /// <summary>The shop's picture slides in over the screens, under the shop's own controls.</summary>
+    private static void BuildShopScreen(Transform parent)
+    {
+        var canvas = W.Canvas("ShopScreenCanvas", parent, ShopScreenSortingOrder);
+        var (window, root) = W.Window(nameof(ShopScreen), canvas.Transform);
+        var picture = W.Fill("TexShop", root).GameObject.AddComponent<RawImage>();
+        window.AddComponent<ShopScreen>()._TexShop = picture;
+    }
+
+    public const int ShopScreenSortingOrder = 55;
 
     /// <summary>The strip under the simulated banner, above the screens (the banner itself is drawn over everything).</summary>
     private static void BuildBannerBg(Transform parent)
