@@ -5,6 +5,7 @@ using Parlor.App.Manager;
 using Parlor.App.Scene;
 using Parlor.Content;
 using Parlor.Data;
+using Parlor.Engine.Assets;
 using Parlor.Engine.Audio;
 using Parlor.Engine.Core;
 using Parlor.Engine.Headless;
@@ -67,12 +68,12 @@ public static class DesktopApp
         Init.IsLogSwitchedOff = !options.Bot && !options.Headless;
     }
 
-    private static bool TryStartGame(EngineLoop loop, LaunchOptions options)
+    private static bool TryStartGame(EngineLoop loop, LaunchOptions options, Task<MasterData>? parsing = null)
     {
         ApplyRunOptions(loop, options);
         try
         {
-            GameContent.Register(loop);
+            GameContent.Register(loop, parsing?.GetAwaiter().GetResult());
         }
         catch (MasterDataException exception)
         {
@@ -116,6 +117,9 @@ public static class DesktopApp
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
             return 2;
         }
+        // The master data is parsed and the fonts are looked up while the window opens.
+        var parsing = Task.Run(static () => MasterData.Load(new AssetDatabase()));
+        FontLocator.Prefetch();
         // The window stays hidden until the game has drawn itself, so the first picture a player sees is the game.
         using var window = RaylibWindow.Open(new WindowOptions { TargetFps = options.Uncapped ? 0 : 60, Hidden = true });
         var host = new WindowHost(dataDirectory, !options.Offline);
@@ -124,7 +128,7 @@ public static class DesktopApp
         using var audio = RaylibAudioBackend.TryOpen();
         loop.AddSystem(audio is null ? new AudioSystem() : new AudioSystem(audio));
         LanguageFonts.Register(loop.Assets, findFaces: true);
-        if (!TryStartGame(loop, options))
+        if (!TryStartGame(loop, options, parsing))
         {
             return 2;
         }
@@ -137,6 +141,10 @@ public static class DesktopApp
             window.Pump();
             DesktopKeys.Apply(loop, host);
             report.Step(loop, frames == 0 ? 1.0 / 60.0 : RaylibWindow.FrameTime);
+            if (frames == 0)
+            {
+                report.FirstFrameMs = MillisecondsSinceProcessStart();
+            }
             frames++;
         }
         if (options.ScreenshotPath is { } path)
@@ -164,6 +172,12 @@ public static class DesktopApp
                 drawn++;
             }
         }
+    }
+
+    private static double MillisecondsSinceProcessStart()
+    {
+        using var process = Process.GetCurrentProcess();
+        return (DateTime.UtcNow - process.StartTime.ToUniversalTime()).TotalMilliseconds;
     }
 
     private static bool IsDone(LaunchOptions options, int frames, RunReport report)
