@@ -84,10 +84,15 @@ public static class DesktopApp
         return true;
     }
 
-    private static int RunHeadless(LaunchOptions options, string dataDirectory)
+    /// <summary>
+    /// A headless game with its boot scene on the way, ready to be stepped (the headless run and the frame-loop
+    /// benchmark drive it); null when the master data is bad (the reason is on the error output).
+    /// </summary>
+    public static HeadlessHost? StartHeadless(LaunchOptions options, string dataDirectory)
     {
+        ArgumentNullException.ThrowIfNull(options);
         // The run reports its own errors through the exit code.
-        using var host = new HeadlessHost(dataDirectory, seed: options.Seed ?? Environment.TickCount)
+        var host = new HeadlessHost(dataDirectory, seed: options.Seed ?? Environment.TickCount)
         {
             IsNetworkReachable = !options.Offline,
             ExpectsErrors = true,
@@ -98,8 +103,20 @@ public static class DesktopApp
         LanguageFonts.Register(loop.Assets, findFaces: false);
         if (!TryStartGame(loop, options))
         {
+            host.Dispose();
+            return null;
+        }
+        return host;
+    }
+
+    private static int RunHeadless(LaunchOptions options, string dataDirectory)
+    {
+        using var host = StartHeadless(options, dataDirectory);
+        if (host is null)
+        {
             return 2;
         }
+        var loop = host.Loop;
         var report = new RunReport { RecordsPhases = options.ReportPath is not null };
         var frames = 0;
         var guard = GuardOf(options);
