@@ -181,4 +181,38 @@ public class ResultSceneTests
         Assert.Equal(once, filter.SharedMesh!.VertexCount);
         Assert.Equal(648, lower.AuthoredMesh!.VertexCount);
     }
+
+    [Fact]
+    public void TheWindowPlaysTheOutcomeThenLeavesThePictureAsDrawnAndDecoratingDrawsItUntilTheDecorationHasPlayed()
+    {
+        using var f = new StageFixture();
+        f.Save.Game.PlayingStageNo = FirstStageNo(f.Data, isDouble: false);
+        var game = f.LoadStage();
+        var scene = Scene();
+        f.Host.Step(3);
+        EndPhase(game, GameStatus.Complete);
+        f.Host.Step(2);
+        var window = EngineObject.FindObjectsOfType<Parlor.App.Presenter.Result>().First(r => r.IsShow);
+        Assert.Same(scene.ResultCamera, window.ResultCamera);
+        Assert.Equal(window.Flag, window.WindowAnimator!.GetInteger(Parlor.App.Presenter.Result.FlagParameter));
+        Assert.NotEqual(-1, window.Flag);
+        // The star grade waits for the bar to fill.
+        var star = window._TextStar!;
+        Assert.False(star.GameObject.ActiveSelf);
+        f.Host.StepSeconds(1.5);
+        Assert.True(scene.ResultCamera!.Enabled);
+        f.Host.StepSeconds(0.8);
+        Assert.True(star.GameObject.ActiveSelf);
+        f.Host.StepUntil(() => !scene.ResultCamera.Enabled, 60 * 2);
+        Assert.False(scene.ResultCamera.Enabled);
+        Assert.NotEqual(Parlor.App.Presenter.Result.IdleState, window.WindowAnimator.GetCurrentAnimatorStateInfo(0).Name);
+
+        window.Decorate();
+        f.Host.Step();
+        Assert.Equal(GameStatus.Decoration, game.Status);
+        Assert.True(scene.ResultCamera.Enabled);
+        Assert.False(window.WindowAnimator.Enabled);
+        f.Host.StepUntil(() => !scene.ResultCamera.Enabled, 60 * 3);
+        Assert.False(scene.ResultCamera.Enabled);
+    }
 }

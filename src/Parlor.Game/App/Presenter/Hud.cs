@@ -77,8 +77,16 @@ public sealed class Hud : Behaviour
         }
         speedRoot?.GameObject.SetActive(true);
         SpeedStep(0);
-        _BtnSpeedPlus?.ClickObservable().Subscribe(this, static (_, hud) => hud.SpeedStep(1)).AddTo(this);
-        _BtnSpeedMinus?.ClickObservable().Subscribe(this, static (_, hud) => hud.SpeedStep(-1)).AddTo(this);
+        _BtnSpeedPlus?.ClickObservable().Subscribe(this, static (_, hud) =>
+        {
+            SoundManager.Instance?.PlaySe(SoundManager.Se.Decide);
+            hud.SpeedStep(1);
+        }).AddTo(this);
+        _BtnSpeedMinus?.ClickObservable().Subscribe(this, static (_, hud) =>
+        {
+            SoundManager.Instance?.PlaySe(SoundManager.Se.Cancel);
+            hud.SpeedStep(-1);
+        }).AddTo(this);
     }
 
     /// <summary>Moves the game speed by <paramref name="add"/> steps and refreshes the buttons.</summary>

@@ -261,6 +261,7 @@ public static class StageScene
         decoration._DataDecoration = data.DataDecoration;
         decoration._TransSingle = single;
         decoration._TransDouble = twin;
+        decoration._AnimController = ResultAnimations.Decoration();
     }
 
     private static void BuildAnswer(Transform rig, MasterData data)

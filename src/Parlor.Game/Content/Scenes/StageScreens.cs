@@ -278,6 +278,7 @@ public static class StageScreens
         share.GameObject.AddComponent<Share>()._PrefabCanvasShareRender = SharePrefabs.ShareRender;
 
         effects.Add(Picture("EffectPicture", root));
+        root.GameObject.AddComponent<Parlor.Engine.Animation.Animator>().Controller = ResultAnimations.Window();
 
         var result = window.AddComponent<Parlor.App.Presenter.Result>();
         result._DataSystem = data.DataSystem;
