@@ -42,7 +42,17 @@ public static class DesktopApp
             Console.Error.WriteLine(settingError);
             return 2;
         }
-        return options.Headless ? RunHeadless(options, dataDirectory) : RunWindow(options, dataDirectory);
+        // Until boot decides, the game's own lines show only with --verbose (errors always do).
+        var logWas = Log.Enabled;
+        Log.Enabled = options.Verbose;
+        try
+        {
+            return options.Headless ? RunHeadless(options, dataDirectory) : RunWindow(options, dataDirectory);
+        }
+        finally
+        {
+            Log.Enabled = logWas;
+        }
     }
 
     /// <summary>Applies the options that are the run's own state; the loop must exist, as that state lives on it.</summary>
@@ -63,8 +73,8 @@ public static class DesktopApp
             // Nobody is there to close a simulated ad: it closes itself when its countdown ends.
             SimulatedAdNetwork.DefaultOptions.AutoClose = true;
         }
-        // The run's own lines (report, screenshot) must reach the console, so boot keeps the log on for bot runs.
-        Init.IsLogSwitchedOff = !options.Bot && !options.Headless;
+        // The game's own lines only with --verbose; the run's own lines (report, screenshot) and errors always show.
+        Init.IsLogSwitchedOff = !options.Verbose;
     }
 
     private static bool TryStartGame(EngineLoop loop, LaunchOptions options)
@@ -92,6 +102,7 @@ public static class DesktopApp
             ExpectsErrors = true,
         };
         var loop = host.Loop;
+        WallClock.Provider = GameClock.Stepped(options.ClockOffsetMinutes, loop);
         RenderSystem.Of(loop).Backend = new NullRenderBackend();
         loop.AddSystem(new AudioSystem());
         LanguageFonts.Register(loop.Assets, findFaces: false);
@@ -125,6 +136,7 @@ public static class DesktopApp
         using var window = RaylibWindow.Open(new WindowOptions { TargetFps = options.Uncapped ? 0 : 60, Hidden = true });
         var host = new WindowHost(dataDirectory, !options.Offline);
         var loop = new EngineLoop(host, window.Input);
+        WallClock.Provider = GameClock.Offset(options.ClockOffsetMinutes);
         RenderSystem.Of(loop).Backend = window.Backend;
         using var audio = RaylibAudioBackend.TryOpen();
         loop.AddSystem(audio is null ? new AudioSystem() : new AudioSystem(audio));

@@ -35,6 +35,7 @@ public static class GameContent
         CoinPrefabs.Register(loop.Assets);
         loop.Scenes.Registry.Register(BootSceneIndex, BootSceneName, _ => BootScene.Build(data));
         loop.Scenes.Registry.Register(StageSceneIndex, StageSceneName, _ => BuildStage(data));
+        loop.Scenes.Registry.Register(ShopScene.SceneIndex, ShopScene.SceneName, _ => ShopScene.Build(data));
         return data;
     }
 
