@@ -35,5 +35,8 @@ public sealed record LaunchOptions
     /// <summary>Window mode without the frame cap, so frame times measure the work.</summary>
     public bool Uncapped { get; init; }
 
+    /// <summary>Keep the debug menu instead of letting it remove itself.</summary>
+    public bool DebugMenu { get; init; }
+
     public bool Help { get; init; }
 }
