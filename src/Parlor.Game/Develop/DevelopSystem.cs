@@ -279,12 +279,14 @@ public sealed class DevelopSystem : Singleton<DevelopSystem>, IDebugGuiDrawer
             _UI.SetActive(true);
             loop.Time.TimeScale = 0f;
             EventDispatcher.Of(loop).IsEnabled = false;
+            Log.Info("debug menu: open");
             OnOpen();
             return;
         }
         _UI.SetActive(false);
         loop.Time.TimeScale = 1f;
         EventDispatcher.Of(loop).IsEnabled = true;
+        Log.Info("debug menu: closed");
         OnClose();
     }
 
@@ -380,16 +382,20 @@ public sealed class DevelopSystem : Singleton<DevelopSystem>, IDebugGuiDrawer
         }
         var frame = gui.ScreenSize;
         gui.Matrix = Matrix3x2.CreateScale(frame.X / ReferenceWidth, frame.Y / ReferenceHeight);
-        gui.FontSize = 30f;
         for (var i = 0; i < (int)ContentId.Max; i++)
         {
             var setting = Settings[i];
             var y = RowTop + (i * RowHeight);
             gui.ContentColor = Color.White;
-            if (gui.Button(new Rect(60f, y, 500f, RowHeight), setting.Name))
+            gui.FontSize = 30f;
+            if (gui.Button(new Rect(60f, y, 500f, RowHeight), string.Empty))
             {
                 setting.Value.Value = setting.Next;
             }
+            // The name is set on the button's left, a little smaller, so the longest names stay clear of the value.
+            gui.FontSize = 27f;
+            gui.Label(new Rect(68f, y + 16f, 290f, RowHeight), setting.Name);
+            gui.FontSize = 30f;
             gui.ContentColor = setting.Value.Value != _DefaultValues[i] ? Changed : Color.White;
             gui.Label(new Rect(360f, y + 15f, 200f, RowHeight), setting.Text);
         }

@@ -105,7 +105,7 @@ public sealed class DevelopSystemTests : IDisposable
 
             // The rows sit where the layout puts them, the changed value turns yellow.
             var gui = f.Host.Loop.GetSystem<DebugGui>()!;
-            Assert.Equal(28, gui.Commands.Count);
+            Assert.Equal(42, gui.Commands.Count);
             Assert.Equal(new Rect(60f, 1136f - 210f, 500f, 60f), gui.Commands[0].ScreenRect);
             TapRow(f, Id.TimeScale, 2);
             TapRow(f, Id.CoinReset);
@@ -113,10 +113,10 @@ public sealed class DevelopSystemTests : IDisposable
             TapRow(f, Id.OfflineMax);
             TapRow(f, Id.UnlockAllSkin);
             Assert.Equal("x3", DevelopSystem.Settings[(int)Id.TimeScale].Text);
-            var timeLabel = gui.Commands[(2 * (int)Id.TimeScale) + 1];
+            var timeLabel = gui.Commands[(3 * (int)Id.TimeScale) + 2];
             Assert.Equal(("x3", 1f), (timeLabel.Text, timeLabel.TextColor.R));
             Assert.NotEqual(1f, timeLabel.TextColor.B);
-            Assert.Equal(1f, gui.Commands[1].TextColor.B);
+            Assert.Equal(("FPS表示", 1f), (gui.Commands[1].Text, gui.Commands[2].TextColor.B));
             Assert.Equal(500, save.Game.Coin);
 
             TapFps(f, menu);

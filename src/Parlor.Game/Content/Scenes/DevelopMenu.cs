@@ -9,7 +9,7 @@ namespace Parlor.Content.Scenes;
 
 /// <summary>
 /// The debug menu's object for the boot scene: its canvas (drawn with the main camera once there is one), the FPS
-/// text in the top strip above the play HUD (the menu's switch), the memory read-out under it, and the dimmed
+/// text in the top strip above the play HUD (the menu's switch), the memory read-out in the lower left, and the dimmed
 /// backdrop the settings are drawn over. Without --debug-menu the component removes all of it at creation.
 /// </summary>
 public static class DevelopMenu
@@ -29,7 +29,7 @@ public static class DevelopMenu
 
         var fps = W.Label("TextFps", canvas.Transform, new Vector2(-190f, 550f), new Vector2(260f, 36f), Look.TinySize + 4, string.Empty);
         fps.Alignment = TextAnchor.MiddleLeft;
-        var memory = W.Label("TextMemory", canvas.Transform, new Vector2(-190f, 400f), new Vector2(260f, 90f), Look.TinySize, string.Empty);
+        var memory = W.Label("TextMemory", canvas.Transform, new Vector2(-170f, -500f), new Vector2(280f, 90f), Look.TinySize, string.Empty);
         memory.Alignment = TextAnchor.UpperLeft;
 
         var menu = root.AddComponent<DevelopSystem>();
