@@ -17,6 +17,7 @@ public static class BootScene
     {
         ArgumentNullException.ThrowIfNull(data);
         new GameObject("Init").AddComponent<Init>();
+        new GameObject(nameof(Parlor.Utility.Resolution)).AddComponent<Parlor.Utility.Resolution>();
         new GameObject(nameof(Offline)).AddComponent<Offline>()._DataSystem = data.DataSystem;
         new GameObject(nameof(Parlor.Plugins.LocalNotificationController)).AddComponent<Parlor.Plugins.LocalNotificationController>();
         DevelopMenu.Build(data);
