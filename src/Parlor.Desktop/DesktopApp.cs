@@ -5,6 +5,7 @@ using Parlor.App.Manager;
 using Parlor.App.Scene;
 using Parlor.Content;
 using Parlor.Data;
+using Parlor.Engine.Assets;
 using Parlor.Engine.Audio;
 using Parlor.Engine.Core;
 using Parlor.Engine.Headless;
@@ -77,12 +78,12 @@ public static class DesktopApp
         Init.IsLogSwitchedOff = !options.Verbose;
     }
 
-    private static bool TryStartGame(EngineLoop loop, LaunchOptions options)
+    private static bool TryStartGame(EngineLoop loop, LaunchOptions options, Task<MasterData>? parsing = null)
     {
         ApplyRunOptions(loop, options);
         try
         {
-            GameContent.Register(loop);
+            GameContent.Register(loop, parsing?.GetAwaiter().GetResult());
         }
         catch (MasterDataException exception)
         {
@@ -93,10 +94,15 @@ public static class DesktopApp
         return true;
     }
 
-    private static int RunHeadless(LaunchOptions options, string dataDirectory)
+    /// <summary>
+    /// A headless game with its boot scene on the way, ready to be stepped (the headless run and the frame-loop
+    /// benchmark drive it); null when the master data is bad (the reason is on the error output).
+    /// </summary>
+    public static HeadlessHost? StartHeadless(LaunchOptions options, string dataDirectory)
     {
+        ArgumentNullException.ThrowIfNull(options);
         // The run reports its own errors through the exit code.
-        using var host = new HeadlessHost(dataDirectory, seed: options.Seed ?? Environment.TickCount)
+        var host = new HeadlessHost(dataDirectory, seed: options.Seed ?? Environment.TickCount)
         {
             IsNetworkReachable = !options.Offline,
             ExpectsErrors = true,
@@ -108,8 +114,20 @@ public static class DesktopApp
         LanguageFonts.Register(loop.Assets, findFaces: false);
         if (!TryStartGame(loop, options))
         {
+            host.Dispose();
+            return null;
+        }
+        return host;
+    }
+
+    private static int RunHeadless(LaunchOptions options, string dataDirectory)
+    {
+        using var host = StartHeadless(options, dataDirectory);
+        if (host is null)
+        {
             return 2;
         }
+        var loop = host.Loop;
         var report = new RunReport { RecordsPhases = options.ReportPath is not null };
         var frames = 0;
         var guard = GuardOf(options);
@@ -132,6 +150,9 @@ public static class DesktopApp
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
             return 2;
         }
+        // The master data is parsed and the fonts are looked up while the window opens.
+        var parsing = Task.Run(static () => MasterData.Load(new AssetDatabase()));
+        FontLocator.Prefetch();
         // The window stays hidden until the game has drawn itself, so the first picture a player sees is the game.
         using var window = RaylibWindow.Open(new WindowOptions { TargetFps = options.Uncapped ? 0 : 60, Hidden = true });
         var host = new WindowHost(dataDirectory, !options.Offline);
@@ -141,7 +162,7 @@ public static class DesktopApp
         using var audio = RaylibAudioBackend.TryOpen();
         loop.AddSystem(audio is null ? new AudioSystem() : new AudioSystem(audio));
         LanguageFonts.Register(loop.Assets, findFaces: true);
-        if (!TryStartGame(loop, options))
+        if (!TryStartGame(loop, options, parsing))
         {
             return 2;
         }
@@ -156,6 +177,10 @@ public static class DesktopApp
             DesktopKeys.Apply(loop, host);
             var delta = frames == 0 ? 1.0 / 60.0 : RaylibWindow.FrameTime;
             report.Step(loop, delta);
+            if (frames == 0)
+            {
+                report.FirstFrameMs = MillisecondsSinceProcessStart();
+            }
             frames++;
             if (guard?.IsStuck(report, delta) == true)
             {
@@ -187,6 +212,12 @@ public static class DesktopApp
                 drawn++;
             }
         }
+    }
+
+    private static double MillisecondsSinceProcessStart()
+    {
+        using var process = Process.GetCurrentProcess();
+        return (DateTime.UtcNow - process.StartTime.ToUniversalTime()).TotalMilliseconds;
     }
 
     /// <summary>Unattended runs (headless or bot) without a frame limit are guarded against making no progress.</summary>

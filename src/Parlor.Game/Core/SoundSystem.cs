@@ -85,6 +85,8 @@ public partial class SoundSystem : Singleton<SoundSystem>
             source.Clip = pool.Clip;
             source.PlayOnAwake = false;
             source.Loop = loop;
+            // Every source gets its voice now, so a play in the middle of a stage creates nothing.
+            source.Prepare();
             sources.Add(source);
         }
         return sources;

@@ -4,6 +4,7 @@ using Parlor.App.Game.Ice;
 using Parlor.App.Presenter;
 using Parlor.App.Scene;
 using Parlor.Content.Prefabs;
+using Parlor.Content;
 using Parlor.Core;
 using Parlor.Core.UI;
 using Parlor.Data;
@@ -173,6 +174,8 @@ public static class StageScreens
         var answerText = W.Label("Text", answer.Transform, Vector2.Zero, new Vector2(150f, 40f), 26, string.Empty);
         W.Localize(answerText, "Hud_Answer");
 
+        BuildDragHint(hudObject.Transform);
+
         var hud = hudObject.GameObject.AddComponent<Parlor.App.Presenter.Hud>();
         hud._Answer = answer.Transform;
         hud._DataSystem = data.DataSystem;
@@ -184,6 +187,36 @@ public static class StageScreens
         hud._BtnSpeedMinus = minus;
         hud._TextSpeed = speedText;
         return doubleStart;
+    }
+
+    /// <summary>The first-time hint: a drawn hand (white with an ink outline) over the lanes, and a short caption.</summary>
+    private static void BuildDragHint(Transform parent)
+    {
+        var hint = W.Fill("DragHint", parent);
+        hint.GameObject.AddComponent<CanvasGroup>();
+        var hand = W.Box("Hand", hint.Transform, new Vector2(0f, -250f), new Vector2(90f, 130f));
+        // Outline first (a little larger, ink), then the white hand on top; the fingertip is where the touch is.
+        HandPart(hand.Transform, "PalmEdge", new Vector2(4f, -28f), new Vector2(72f, 74f), Look.Ink);
+        HandPart(hand.Transform, "FingerEdge", new Vector2(-12f, 22f), new Vector2(34f, 80f), Look.Ink);
+        HandPart(hand.Transform, "Palm", new Vector2(4f, -28f), new Vector2(64f, 66f), Color.White);
+        HandPart(hand.Transform, "Finger", new Vector2(-12f, 22f), new Vector2(26f, 72f), Color.White);
+        HandPart(hand.Transform, "Touch", new Vector2(-12f, 62f), new Vector2(44f, 44f), Look.Accent.WithAlpha(0.55f));
+        var chip = W.Panel("CaptionPanel", hint.Transform, new Vector2(0f, -350f), new Vector2(300f, 52f)).GetComponent<Image>()!;
+        chip.RaycastTarget = false;
+        var caption = W.Label("Caption", hint.Transform, new Vector2(0f, -350f), new Vector2(420f, 50f), Look.SmallSize, string.Empty);
+        W.Localize(caption, "Hint_Drag");
+        var component = hint.GameObject.AddComponent<DragHint>();
+        component._Hand = hand;
+    }
+
+    private static void HandPart(Transform hand, string name, Vector2 position, Vector2 size, Color color)
+    {
+        var part = W.Box(name, hand, position, size);
+        var image = part.GameObject.AddComponent<Image>();
+        image.Sprite = W.RoundedSprite;
+        image.Type = ImageType.Sliced;
+        image.Color = color;
+        image.RaycastTarget = false;
     }
 
     private static void BuildTop(Transform parent)
