@@ -43,7 +43,7 @@ public static class ResultRig
     public const float SlotScale = 0.34f;
 
     /// <summary>Where the silhouette stops on its way in, above the tap-to-start panel.</summary>
-    public static readonly Vector3 CenterWorld = new(0f, 1.7f, 5f);
+    public static readonly Vector3 CenterWorld = new(0.3f, 1.75f, 5f);
 
     public const float CenterScale = 0.62f;
 
@@ -52,7 +52,7 @@ public static class ResultRig
 
     public static readonly Vector3 Origin = new(-500f, 0f, 0f);
 
-    public static readonly Color SilhouetteStartColor = new(1f, 1f, 1f, 0.25f);
+    public static readonly Color SilhouetteStartColor = new(1f, 1f, 1f, 0.6f);
 
     /// <summary>The scene objects the interface and the other rigs connect to.</summary>
     public sealed record Parts(ResultScene Scene, Transform Icecream, Transform Iceball, Transform Cone, Silhouette Silhouette);
@@ -242,8 +242,6 @@ public static class ResultRig
         var controller = new AnimatorController("ResultScene");
         controller.AddParameter(ResultScene.TypeParameter, AnimatorParameterType.Int);
         var init = controller.AddState(ResultScene.InitState, 0.05f);
-        var tilt = new Vector3(Tilt, 0f, 0f);
-        var turned = new Vector3(Tilt, 360f, 0f);
         for (var type = 0; type <= 2; type++)
         {
             var clip = new AnimationClip(type == 0 ? "Single" : "Double" + type, 1.2f);
@@ -255,7 +253,8 @@ public static class ResultRig
             }
             else
             {
-                clip.AddLocalEulerAngles("Icecream", AnimationKey.At(0f, tilt), AnimationKey.At(0.2f, tilt), AnimationKey.At(1.2f, turned));
+                // The ball turns once on its cone, showing all of what was scooped.
+                clip.AddLocalEulerAngles("Icecream/IceBall", AnimationKey.At(0f, Vector3.Zero), AnimationKey.At(0.2f, Vector3.Zero), AnimationKey.At(1.2f, new Vector3(0f, 360f, 0f)));
                 clip.AddLocalScale("Icecream", AnimationKey.At(0f, new Vector3(0.6f)), AnimationKey.At(0.25f, new Vector3(1.06f)), AnimationKey.At(0.4f, Vector3.One), AnimationKey.At(1.2f, Vector3.One));
                 clip.AddLocalPosition("Icecream/IceBall", AnimationKey.At(0f, Vector3.Zero), AnimationKey.At(1.2f, Vector3.Zero));
             }

@@ -97,9 +97,13 @@ public static class StageScreens
             var mark = W.Box("Check" + i, gaugeRect.Transform, Vector2.Zero, new Vector2(26f, 26f));
             var markImage = mark.GameObject.AddComponent<Image>();
             markImage.Sprite = W.RoundedSprite;
-            markImage.Type = ImageType.Sliced;
             markImage.Color = Parlor.Content.Look.Gold;
             markImage.RaycastTarget = false;
+            // A glint crosses the gold marks now and then.
+            var shine = mark.GameObject.AddComponent<Parlor.App.Effect.ShinyUI>();
+            shine._Interval = 2.5f;
+            shine._Rotation = 30f;
+            shine._Timer = i * 0.25f;
             mark.GameObject.SetActive(false);
         }
         var gauge = gaugeRect.GameObject.AddComponent<LevelGauge>();
