@@ -11,7 +11,7 @@ namespace Parlor.Engine.Raylib;
 /// re-created only when the mesh outgrows them. Draw counts follow the mesh's counts. Meshes with more vertices
 /// than 16-bit indices reach are drawn without an index buffer (triangles expanded).
 /// </summary>
-internal sealed unsafe class GpuMesh : IDisposable
+internal sealed unsafe class GpuMesh(Rendering.Mesh source) : IDisposable
 {
     private Raylib_cs.Mesh _Mesh;
     private int _VertexCapacity;
@@ -21,6 +21,12 @@ internal sealed unsafe class GpuMesh : IDisposable
     private bool _Dynamic;
 
     public Raylib_cs.Mesh Mesh => _Mesh;
+
+    /// <summary>The mesh this is the GPU copy of.</summary>
+    public Rendering.Mesh Source { get; } = source;
+
+    /// <summary>The backend frame that last drew it.</summary>
+    public int LastDrawFrame { get; set; }
 
     /// <summary>Whether there is anything to draw.</summary>
     public bool IsDrawable { get; private set; }
