@@ -31,7 +31,17 @@ public static class DesktopApp
             Console.Error.WriteLine("--stages needs --bot");
             return 2;
         }
-        var dataDirectory = DataDirectory.Resolve(options.DataDirectory);
+        if (!DataDirectory.TryResolve(options.DataDirectory, "--data-dir", out var dataDirectory, out var folderError))
+        {
+            Console.Error.WriteLine(folderError);
+            return 2;
+        }
+        var settingError = (options.ReportPath is { } reportPath ? StartupChecks.ReportPathError(reportPath) : null) ?? StartupChecks.SaveSettingsError();
+        if (settingError is not null)
+        {
+            Console.Error.WriteLine(settingError);
+            return 2;
+        }
         return options.Headless ? RunHeadless(options, dataDirectory) : RunWindow(options, dataDirectory);
     }
 
@@ -91,10 +101,15 @@ public static class DesktopApp
         }
         var report = new RunReport { RecordsPhases = options.ReportPath is not null };
         var frames = 0;
+        var guard = GuardOf(options);
         while (!loop.IsQuitRequested && !IsDone(options, frames, report))
         {
             report.Step(loop, HeadlessHost.FixedDelta);
             frames++;
+            if (guard?.IsStuck(report, HeadlessHost.FixedDelta) == true)
+            {
+                return Stuck(options, loop, report, frames, guard);
+            }
         }
         return Finish(options, loop, report, frames);
     }
@@ -122,12 +137,18 @@ public static class DesktopApp
         RaylibWindow.Show();
         var report = new RunReport { RecordsPhases = options.ReportPath is not null };
         var frames = 0;
+        var guard = GuardOf(options);
         while (!RaylibWindow.CloseRequested && !loop.IsQuitRequested && !IsDone(options, frames, report))
         {
             window.Pump();
             DesktopKeys.Apply(loop, host);
-            report.Step(loop, frames == 0 ? 1.0 / 60.0 : RaylibWindow.FrameTime);
+            var delta = frames == 0 ? 1.0 / 60.0 : RaylibWindow.FrameTime;
+            report.Step(loop, delta);
             frames++;
+            if (guard?.IsStuck(report, delta) == true)
+            {
+                return Stuck(options, loop, report, frames, guard);
+            }
         }
         if (options.ScreenshotPath is { } path)
         {
@@ -156,6 +177,17 @@ public static class DesktopApp
         }
     }
 
+    /// <summary>Unattended runs (headless or bot) without a frame limit are guarded against making no progress.</summary>
+    private static StuckGuard? GuardOf(LaunchOptions options) =>
+        (options.Headless || options.Bot) && options.Frames is null ? new StuckGuard() : null;
+
+    private static int Stuck(LaunchOptions options, EngineLoop loop, RunReport report, int frames, StuckGuard guard)
+    {
+        Console.Error.WriteLine(guard.Message(report));
+        var code = Finish(options, loop, report, frames);
+        return code == 2 ? 2 : 1;
+    }
+
     private static bool IsDone(LaunchOptions options, int frames, RunReport report)
         => (options.Frames is { } limit && frames >= limit) || (options.Stages is { } stages && report.StagesCompleted >= stages);
 
@@ -168,7 +200,15 @@ public static class DesktopApp
         }
         if (options.ReportPath is { } reportPath)
         {
-            File.WriteAllText(reportPath, report.ToJson());
+            try
+            {
+                File.WriteAllText(reportPath, report.ToJson());
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"--report: the report could not be written to {reportPath} ({e.GetType().Name})");
+                return 2;
+            }
             Console.WriteLine("report: " + Path.GetFullPath(reportPath));
         }
         Console.WriteLine($"frames: {frames}, stages completed: {report.StagesCompleted}, errors: {loop.Errors.Count}");

@@ -10,11 +10,13 @@ namespace Parlor.Desktop;
 
 /// <summary>
 /// Desktop-only keys: F2 (or O) switches the network off and on, so the offline window can be seen; M opens a
-/// test message; Esc goes back where a scene is stacked.
+/// test message; Esc closes the window on top, else goes back, else pauses (<see cref="BackKey"/>); F9 sends the
+/// game to the background and back, as a minimised window would.
 /// </summary>
 public static class DesktopKeys
 {
     public const Key ToggleNetwork = Key.F2;
+    public const Key ToggleBackground = Key.F9;
 
     public static void Apply(EngineLoop loop, WindowHost host)
     {
@@ -26,6 +28,11 @@ public static class DesktopKeys
             host.IsNetworkReachable = !host.IsNetworkReachable;
             Log.Info("network " + (host.IsNetworkReachable ? "reachable" : "unreachable"));
         }
+        if (input.IsKeyDown(ToggleBackground))
+        {
+            host.IsSimulatedBackground = !host.IsSimulatedBackground;
+            Log.Info(host.IsSimulatedBackground ? "background (F9)" : "foreground (F9)");
+        }
         if (input.IsKeyDown(Key.M))
         {
             var message = MessagePopup.GetParamTwo(TextData.Get("Debug_Message"), "Common_No", "Common_Yes");
@@ -35,12 +42,7 @@ public static class DesktopKeys
         }
         if (input.IsKeyDown(Key.Escape))
         {
-            // Back only where a scene is stacked on the stage; the stage itself has no back action.
-            var scenes = SceneManager.TryGetInstance();
-            if (scenes is { LoadedSceneNum: >= 2 })
-            {
-                scenes.Back();
-            }
+            BackKey.Press();
         }
     }
 }

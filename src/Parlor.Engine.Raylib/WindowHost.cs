@@ -5,7 +5,7 @@ using Parlor.Engine.Platform;
 namespace Parlor.Engine.Raylib;
 
 /// <summary>The desktop host while a window is open: focus from the window, the browser for addresses.</summary>
-public sealed class WindowHost : IHost
+public sealed class WindowHost : IHost, IWindowControl
 {
     public WindowHost(string dataDirectory, bool networkReachable = true)
     {
@@ -20,13 +20,25 @@ public sealed class WindowHost : IHost
 
     public bool IsNetworkReachable { get; set; }
 
-    public bool IsFocused => RaylibWindow.IsFocused;
+    /// <summary>Set while the player has sent the game to the background by key (F9): the app counts as not focused.</summary>
+    public bool IsSimulatedBackground { get; set; }
+
+    public bool IsFocused => RaylibWindow.IsFocused && !IsSimulatedBackground;
 
     public int ScreenWidth => RaylibWindow.Width;
 
     public int ScreenHeight => RaylibWindow.Height;
 
+    /// <summary>The letterboxed picture, in layout pixels: whatever the window's shape, the game sees its reference screen.</summary>
+    public int SafeAreaWidth => Rendering.RenderSystem.ReferenceWidth;
+
+    public int SafeAreaHeight => Rendering.RenderSystem.ReferenceHeight;
+
     public INativeBridge Native { get; }
+
+    public bool IsFullScreen => RaylibWindow.IsFullScreen;
+
+    public void ToggleFullScreen() => RaylibWindow.ToggleFullScreen();
 
     /// <summary>Opens http(s) addresses only, passed as one argument (never through a shell).</summary>
     public bool OpenUrl(string url)

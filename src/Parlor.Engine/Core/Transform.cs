@@ -16,7 +16,7 @@ public sealed class Transform : Component
     public Transform? Parent { get; private set; }
 
     /// <summary>Children in order.</summary>
-    public IReadOnlyList<Transform> Children => _Children;
+    public TransformChildren Children => new(_Children);
 
     public int ChildCount => _Children.Count;
 

@@ -15,11 +15,13 @@ namespace Parlor.Engine.Physics;
 public sealed class PhysicsWorld : IEngineSystem
 {
     private readonly List<ColliderBase> _Colliders = [];
-    private readonly Dictionary<long, Contact> _Contacts = [];
-    private readonly List<Contact> _Exits = [];
-    private readonly List<Contact> _Enters = [];
-    private readonly List<Contact> _Stays = [];
-    private readonly List<long> _Ended = [];
+    // Sized for far more simultaneous contacts than a scene has, so a new peak during play allocates nothing.
+    private const int ContactCapacity = 64;
+    private readonly Dictionary<long, Contact> _Contacts = new(ContactCapacity);
+    private readonly List<Contact> _Exits = new(ContactCapacity);
+    private readonly List<Contact> _Enters = new(ContactCapacity);
+    private readonly List<Contact> _Stays = new(ContactCapacity);
+    private readonly List<long> _Ended = new(ContactCapacity);
     private readonly HashSet<long> _IgnoredPairs = [];
     private readonly uint[] _IgnoredLayers = new uint[32];
     private readonly List<RaycastHit> _HitScratch = [];

@@ -7,7 +7,8 @@ namespace Parlor.Engine.Platform;
 /// The desktop's native bridge: every call is recorded and logged, none throws, and each answers as a device
 /// without the feature would (density 1, navigation bar 0, nothing else returned). With a data directory, every
 /// share is also kept as a line of "shares.jsonl" there, naming the picture it carries and whether that picture
-/// exists (pictures are served from the "images" folder, as a phone's file provider would).
+/// exists (pictures are served from the "images" folder, as a phone's file provider would), and the scheduled
+/// local notifications are kept in "notifications.json" there while any is pending (the file goes when none is).
 /// </summary>
 public sealed class DesktopNativeBridge : INativeBridge
 {
@@ -15,6 +16,9 @@ public sealed class DesktopNativeBridge : INativeBridge
     public const string StreamExtra = "android.intent.extra.STREAM";
     public const string TextExtra = "android.intent.extra.TEXT";
     public const string PicturesFolder = "images";
+    public const string NotificationsFile = "notifications.json";
+
+    private readonly SortedDictionary<int, PendingNotification> _Notifications = [];
 
     public DesktopNativeBridge(string? dataDirectory = null)
     {
@@ -41,10 +45,66 @@ public sealed class DesktopNativeBridge : INativeBridge
         };
     }
 
+    /// <summary>The local notifications scheduled and not withdrawn, by number.</summary>
+    public IReadOnlyDictionary<int, PendingNotification> Notifications => _Notifications;
+
     public string? CallInstance(string className, string method, params object[] arguments)
     {
         Record("new " + className + "()." + method, arguments);
+        ArgumentNullException.ThrowIfNull(arguments);
+        if (method == "sendNotification" && arguments.Length >= 5)
+        {
+            var no = Convert.ToInt32(arguments[1], CultureInfo.InvariantCulture);
+            _Notifications[no] = new PendingNotification(no, Convert.ToInt64(arguments[0], CultureInfo.InvariantCulture),
+                Convert.ToString(arguments[2], CultureInfo.InvariantCulture) ?? string.Empty,
+                Convert.ToString(arguments[3], CultureInfo.InvariantCulture) ?? string.Empty,
+                Convert.ToInt64(arguments[4], CultureInfo.InvariantCulture));
+            WriteNotifications();
+        }
+        else if (method == "clearNotification" && arguments.Length >= 1)
+        {
+            _Notifications.Remove(Convert.ToInt32(arguments[0], CultureInfo.InvariantCulture));
+            WriteNotifications();
+        }
         return null;
+    }
+
+    private void WriteNotifications()
+    {
+        if (DataDirectory is null)
+        {
+            return;
+        }
+        var path = Path.Combine(DataDirectory, NotificationsFile);
+        try
+        {
+            if (_Notifications.Count == 0)
+            {
+                File.Delete(path);
+                return;
+            }
+            using var buffer = new MemoryStream();
+            using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+            {
+                json.WriteStartArray();
+                foreach (var notification in _Notifications.Values)
+                {
+                    json.WriteStartObject();
+                    json.WriteNumber("no", notification.No);
+                    json.WriteNumber("time", notification.Time);
+                    json.WriteString("title", notification.Title);
+                    json.WriteString("body", notification.Body);
+                    json.WriteNumber("repeatMs", notification.RepeatMs);
+                    json.WriteEndObject();
+                }
+                json.WriteEndArray();
+            }
+            File.WriteAllBytes(path, buffer.ToArray());
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("native: the notifications file was not written: " + exception.Message);
+        }
     }
 
     public void StartIntent(NativeIntent intent)

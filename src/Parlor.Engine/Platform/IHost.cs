@@ -21,6 +21,15 @@ public interface IHost
     /// <summary>The window's size in pixels (the reference size when there is no window).</summary>
     int ScreenHeight { get; }
 
+    /// <summary>
+    /// The size in pixels of the screen area the game lays itself out for (its safe area): the whole screen unless
+    /// the host shows the game in a letterboxed picture, as the desktop window does.
+    /// </summary>
+    int SafeAreaWidth => ScreenWidth;
+
+    /// <summary>See <see cref="SafeAreaWidth"/>.</summary>
+    int SafeAreaHeight => ScreenHeight;
+
     /// <summary>Opens a web address in the user's browser; returns false when that is not possible.</summary>
     bool OpenUrl(string url);
 

@@ -94,11 +94,7 @@ public abstract class AdBase : Behaviour
     }
 
     /// <summary>On a 640 × 960 screen the rectangles do not fit beside the play area.</summary>
-    protected static bool IsIphone4()
-    {
-        var host = EngineLoop.Current.Host;
-        return host.ScreenWidth == 640 && host.ScreenHeight == 960;
-    }
+    protected static bool IsIphone4() => Parlor.Utility.ScreenUtility.IsIphone4();
 
     private static bool TakeOver(AdBase instance)
     {

@@ -3,6 +3,7 @@ using Parlor.Engine.Platform;
 using Parlor.Engine.Reactive;
 using Parlor.Engine.Rendering;
 using Parlor.Engine.UI;
+using Parlor.Platform;
 using Parlor.Ext;
 using Parlor.Utility;
 using R3;
@@ -37,7 +38,7 @@ public sealed class Share : ShareBase
     /// <summary>The button's share: the screen as it is now, then the text with it.</summary>
     public void OnShare()
     {
-        ShareCounter.Of(EngineLoop.Current).Requested++;
+        PlatformTally.Of(EngineLoop.Current).ShareRequests++;
         CreateScreenShot(_ => Twitter(TextData.Get(TextId), true, Def.Nop));
     }
 

@@ -45,9 +45,6 @@ public class ShareBase : Behaviour
     /// <summary>Whether the last write of the share picture succeeded.</summary>
     public bool IsPictureWritten { get; private set; }
 
-    /// <summary>Shares completed in this run, by every share component.</summary>
-    public static int CompletedCount => ShareCounter.Of(EngineLoop.Current).Completed;
-
     /// <summary>The rows a screenshot keeps: the picture's height less the bottom strip scaled to that height.</summary>
     public static int ScreenShotHeight(int screenHeight)
         => screenHeight - (int)(screenHeight / ScreenUtility.ReferenceHeight * ScreenShotFooter);
@@ -87,7 +84,7 @@ public class ShareBase : Behaviour
         _CallbackShareComplete = null;
         if (wasOpen)
         {
-            ShareCounter.Of(EngineLoop.Current).Completed++;
+            PlatformTally.Of(EngineLoop.Current).Shares++;
         }
         callback?.Invoke();
     }

@@ -24,6 +24,9 @@ public static class Plugins
     /// <summary>The package identifier of the app, for the file provider's authority.</summary>
     public static string AppIdentifier { get; set; } = "com.parlor.game";
 
+    /// <summary>The app's product name, as the system shows it (the title of its notifications).</summary>
+    public static string ProductName { get; set; } = "Parlor";
+
     private static INativeBridge Bridge => EngineLoop.Current.Host.Native;
 
     public static void SaveImage(string path) => Bridge.CallStatic(PackageNameUtility, "SavePicture", path);

@@ -35,7 +35,7 @@ public sealed class Resolution : Behaviour
     protected override void Awake()
     {
         var host = EngineLoop.Current.Host;
-        DefaultWidth = host.ScreenWidth;
-        DefaultHeight = host.ScreenHeight;
+        DefaultWidth = host.SafeAreaWidth;
+        DefaultHeight = host.SafeAreaHeight;
     }
 }

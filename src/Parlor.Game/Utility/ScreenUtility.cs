@@ -3,8 +3,8 @@ using Parlor.Engine.Loop;
 namespace Parlor.Utility;
 
 /// <summary>
-/// Screen metrics relative to the 640 × 1136 reference layout. W and H are the host's screen size in pixels;
-/// conversions to int truncate toward zero.
+/// Screen metrics relative to the 640 × 1136 reference layout. W and H are the size of the host's safe area in
+/// pixels (the whole screen on a phone); conversions to int truncate toward zero.
 /// </summary>
 public static class ScreenUtility
 {
@@ -22,9 +22,10 @@ public static class ScreenUtility
 
     private static RunState State => EngineLoop.Current.Context.Get<RunState>();
 
-    private static float W => EngineLoop.Current.Host.ScreenWidth;
+    // The safe area: on the desktop the letterboxed picture, so the fitting components leave its layout as authored.
+    private static float W => EngineLoop.Current.Host.SafeAreaWidth;
 
-    private static float H => EngineLoop.Current.Host.ScreenHeight;
+    private static float H => EngineLoop.Current.Host.SafeAreaHeight;
 
     /// <summary>The top margin kept clear of the notch, in device pixels (44 × density unless set).</summary>
     public static float SafeAreaMarginHeader

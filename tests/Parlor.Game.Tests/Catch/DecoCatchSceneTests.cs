@@ -115,7 +115,10 @@ public class DecoCatchSceneTests
         Assert.Equal(2, game.DecoCatchCount);
         Assert.Equal(2, Caught(catcher));
         f.Host.StepSeconds(1f);
-        Assert.True(pop.IsDestroyed);
+        // The pops were made with the items: a finished one is hidden, not destroyed, and a catch creates nothing.
+        Assert.False(pop.GameObject.ActiveSelf);
+        Assert.False(pop.IsDestroyed);
+        Assert.Equal(catcher.ItemCount, EngineObject.FindObjectsOfType<DecoCatchPop>(includeInactive: true).Count);
     }
 
     [Fact]
@@ -158,7 +161,7 @@ public class DecoCatchSceneTests
         f.Host.StepUntil(() => catcher.IsDecorated, 60 * 3);
         Assert.True(catcher._TransTrigger!.GameObject.ActiveInHierarchy);
         var root = catcher._TransDecoRoot!;
-        Assert.Equal("IceCream", root.Parent!.Name);
+        Assert.Equal("IceBall", root.Parent!.Name);
         var set = f.Data.DataDecoration.Sets.Find(s => s.No == setting.DecorationDataNo)!;
         var model = root.Find("Deco01/Motion01")!.Children[0];
         Assert.Equal(set.Prefabs[piece].Position, model.LocalPosition);

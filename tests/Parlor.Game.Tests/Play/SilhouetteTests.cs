@@ -43,7 +43,10 @@ public class SilhouetteTests
         f.Host.Step(30);
         Assert.Equal(GameStatus.Ready, game.Status);
         Assert.True(silhouette._Start!.ActiveSelf);
-        Assert.False(silhouette._Normal!.ActiveSelf);
+        // The outline and its cone model are already made (nothing is built once play runs) but not drawn.
+        var waiting = silhouette._Normal!.GetComponentsInChildren<Renderer>(includeInactive: true);
+        Assert.NotEmpty(waiting);
+        Assert.DoesNotContain(waiting, r => r.Enabled);
         var fade = silhouette._Start.GetComponentInChildren<Renderer>()!.SharedMaterial!;
         var before = fade.Color;
         Assert.NotEqual(silhouette._NormalColor, before);
@@ -57,6 +60,7 @@ public class SilhouetteTests
         Assert.True(Near(silhouette._NormalColor, fade.Color), fade.Color.ToString());
         Assert.False(silhouette._Start.ActiveSelf);
         Assert.True(silhouette._Normal.ActiveSelf);
+        Assert.All(silhouette._Normal.GetComponentsInChildren<Renderer>(includeInactive: true), r => Assert.True(r.Enabled));
         f.Host.Step(3);
         AssertOutlined(silhouette);
     }

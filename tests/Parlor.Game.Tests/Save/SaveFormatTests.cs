@@ -116,8 +116,9 @@ public class SaveFormatTests
             name => name == SaveSettings.KeyVariable ? "0123456789abcdef" : null);
         Assert.Equal(("0123456789abcdef", IndependentSaveReader.PublishedIV), (fromEnvironment.AesKey, fromEnvironment.AesIV));
 
-        var error = Assert.Throws<InvalidOperationException>(() =>
+        var error = Assert.Throws<SaveSettingsException>(() =>
             SaveSettings.FromConfiguration(AppContext.BaseDirectory, name => name == SaveSettings.IVVariable ? "short-secret" : null));
         Assert.DoesNotContain("short-secret", error.Message, StringComparison.Ordinal);
+        Assert.Contains(SaveSettings.IVVariable, error.Message, StringComparison.Ordinal);
     }
 }

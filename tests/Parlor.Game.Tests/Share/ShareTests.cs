@@ -61,7 +61,7 @@ public class ShareTests
         host.Step(3);
         share.OnCompleteShare("late");
         Assert.Equal(1, calls);
-        Assert.Equal(1, ShareCounter.Of(host.Loop).Completed);
+        Assert.Equal(1, PlatformTally.Of(host.Loop).Shares);
         var record = Assert.Single(Records(host));
         Assert.Equal("com.twitter.android", record.GetProperty("app").GetString());
         Assert.Equal("text/plain", record.GetProperty("type").GetString());
@@ -113,7 +113,7 @@ public class ShareTests
         Assert.Equal(Path.Combine(host.DataDirectory, "images", "share.png"), record.GetProperty("image").GetString());
         Assert.False(record.GetProperty("imageMissing").GetBoolean());
         Assert.True(File.Exists(share.SharePath));
-        Assert.Equal(1, ShareCounter.Of(host.Loop).Completed);
+        Assert.Equal(1, PlatformTally.Of(host.Loop).Shares);
         Assert.Empty(host.Loop.Errors);
     }
 

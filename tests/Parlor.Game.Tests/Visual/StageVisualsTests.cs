@@ -47,7 +47,7 @@ public class StageVisualsTests
         Assert.Equal(3, scoops.Length);
         Assert.All(scoops, s => Assert.False(s.GetComponent<MeshRenderer>()!.Enabled));
         var hole = EngineObject.FindObjectOfType<Hole>()!;
-        Assert.False(hole.Transform.Children[0].GameObject.ActiveSelf);
+        Assert.False(hole.Transform.Children[0].GetComponent<MeshRenderer>()!.Enabled);
 
         Stroke(f, 200, 5);
         Assert.Equal(GameStatus.Play, game.Status);
@@ -56,7 +56,7 @@ public class StageVisualsTests
         Assert.Equal(first, scoops[0].Curl!.Num);
         Assert.True(scoops[0].GetComponent<MeshRenderer>()!.Enabled);
         Assert.False(scoops[1].GetComponent<MeshRenderer>()!.Enabled);
-        Assert.True(hole.Transform.Children[0].GameObject.ActiveSelf);
+        Assert.True(hole.Transform.Children[0].GetComponent<MeshRenderer>()!.Enabled);
         Assert.True(hole.Trench!.SegmentCount > 0);
         // The deferred upload has reached the mesh.
         Assert.Equal(scoops[0].Curl!.TriangleIndexCount, scoops[0].GetComponent<MeshFilter>()!.SharedMesh!.IndexCount);

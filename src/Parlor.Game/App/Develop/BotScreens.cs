@@ -9,8 +9,8 @@ namespace Parlor.App.Develop;
 
 /// <summary>
 /// The bot's hand on the screens: it taps the top screen and the tap-to-start overlay, presses the result's
-/// buttons, shares one result a run, accepts or declines the decoration at random, and closes ads once they can
-/// be closed, each after a short reaction time drawn from the game's random source.
+/// buttons, answers the review prompt, shares one result a run, accepts or declines the decoration at random, and
+/// closes ads once they can be closed, each after a short reaction time drawn from the game's random source.
 /// </summary>
 public sealed class BotScreens : Behaviour
 {
@@ -23,6 +23,7 @@ public sealed class BotScreens : Behaviour
     private readonly List<Result> _Results = [];
     private Top? _Top;
     private HudDoubleStart? _DoubleStart;
+    private Review? _Review;
     private object? _Target;
     private float _ReadyAt;
     private int _Decision;
@@ -31,6 +32,7 @@ public sealed class BotScreens : Behaviour
     {
         _Top = FindObjectOfType<Top>();
         _DoubleStart = FindObjectOfType<HudDoubleStart>();
+        _Review = FindObjectOfType<Review>();
         _Results.AddRange(FindObjectsOfType<Result>());
     }
 
@@ -61,6 +63,22 @@ public sealed class BotScreens : Behaviour
             }
             return;
         }
+        if (_Review is { IsShow: true } review)
+        {
+            // The review prompt lies over the result: rate now or later, as a player might.
+            if (React(review))
+            {
+                if (GameRandom.Value < 0.5f)
+                {
+                    review.Decide();
+                }
+                else
+                {
+                    review.Hide();
+                }
+            }
+            return;
+        }
         foreach (var result in _Results)
         {
             if (result.IsShow && !UIBaseTransition())
@@ -77,7 +95,7 @@ public sealed class BotScreens : Behaviour
     private void Press(Result result)
     {
         // A player shares a finished ice cream now and then: the bot does it once a run.
-        if (ShareCounter.Of(EngineLoop.Current).Requested == 0 && result.GetComponentInChildren<Share>() is { } share
+        if (PlatformTally.Of(EngineLoop.Current).ShareRequests == 0 && result.GetComponentInChildren<Share>() is { } share
             && share.GetComponent<Button>() is { } shareButton && Usable(shareButton))
         {
             if (React(shareButton))

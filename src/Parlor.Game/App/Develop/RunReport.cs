@@ -47,6 +47,9 @@ public sealed class RunReport
 
     public int StagesCompleted { get; set; }
 
+    /// <summary>Phases that ended, completed or not (counted even when the phases are not recorded).</summary>
+    public int PhasesEnded { get; private set; }
+
     public int StartStageDisplayNo { get; set; }
 
     public int EndStageDisplayNo { get; set; }
@@ -66,6 +69,9 @@ public sealed class RunReport
 
     /// <summary>Shares completed in the run.</summary>
     public int Shares { get; set; }
+
+    /// <summary>Times the review prompt opened in the run.</summary>
+    public int ReviewPrompts { get; set; }
 
     /// <summary>Every frame's update time, in nanoseconds.</summary>
     public Histogram FrameUpdateNs { get; } = new();
@@ -101,6 +107,7 @@ public sealed class RunReport
     /// <summary>Records a phase that has ended; a completed last phase completes its stage.</summary>
     public void AddPhase(int stageNo, int stageDisplayNo, int phaseIndex, GameStatus status, float matchRate, bool completesStage)
     {
+        PhasesEnded++;
         if (RecordsPhases)
         {
             Phases.Add(new PhaseRecord
@@ -163,7 +170,9 @@ public sealed class RunReport
             SceneReloadNs.Record(elapsedNs);
         }
         Watch(game);
-        Shares = Parlor.Core.ShareCounter.Of(loop).Completed;
+        var platform = Parlor.Platform.PlatformTally.Of(loop);
+        Shares = platform.Shares;
+        ReviewPrompts = platform.ReviewPrompts;
         var save = SaveManager.Instance;
         if (save is not null)
         {
@@ -211,6 +220,7 @@ public sealed class RunReport
             w.WriteNumber("coins", Coins);
             w.WriteNumber("savesFailed", SavesFailed);
             w.WriteNumber("shares", Shares);
+            w.WriteNumber("reviewPrompts", ReviewPrompts);
             w.WriteStartArray("phases");
             foreach (var phase in Phases)
             {

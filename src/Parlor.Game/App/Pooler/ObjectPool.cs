@@ -18,6 +18,11 @@ public abstract class ObjectPool<T> : IDisposable where T : class
 
     protected abstract T CreateInstance();
 
+    /// <summary>Called once on each instance the pool creates, before it is first stored or handed out.</summary>
+    protected virtual void OnCreated(T instance)
+    {
+    }
+
     /// <summary>Called on an instance as it is handed out (shows it).</summary>
     protected virtual void OnBeforeRent(T instance)
     {
@@ -90,6 +95,8 @@ public abstract class ObjectPool<T> : IDisposable where T : class
     private T Create()
     {
         CreatedCount++;
-        return CreateInstance();
+        var instance = CreateInstance();
+        OnCreated(instance);
+        return instance;
     }
 }

@@ -8,11 +8,17 @@ public class Pool<T> : ObjectPool<T> where T : Component
     public readonly Prefab _Prefab;
     public readonly Transform? _ParenTransform;
 
-    public Pool(Transform? parent, Prefab prefab)
+    private readonly Action<T>? _Created;
+
+    /// <param name="created">Called once on every instance the pool creates (its owner subscribes to it there).</param>
+    public Pool(Transform? parent, Prefab prefab, Action<T>? created = null)
     {
         _Prefab = prefab ?? throw new ArgumentNullException(nameof(prefab));
         _ParenTransform = parent;
+        _Created = created;
     }
+
+    protected override void OnCreated(T instance) => _Created?.Invoke(instance);
 
     protected override T CreateInstance()
     {

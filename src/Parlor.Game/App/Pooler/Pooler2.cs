@@ -18,8 +18,8 @@ public abstract class Pooler<T1, T2> : Behaviour where T1 : Component
 
     protected Pool<T1>? _Pool;
 
-    // Each instance is subscribed to once, on its first rental; a rental then counts only its first finish.
-    private readonly HashSet<T1> _Watched = new(ReferenceEqualityComparer.Instance);
+    // Each instance is subscribed to once, when the pool creates it, so a rental subscribes to nothing; a rental
+    // then counts only its first finish.
     private readonly HashSet<T1> _Rented = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>The pool (null before the component is created).</summary>
@@ -37,7 +37,8 @@ public abstract class Pooler<T1, T2> : Behaviour where T1 : Component
         {
             return;
         }
-        _Pool = new Pool<T1>(Transform, prefab);
+        _Rented.EnsureCapacity(_PoolNum + 1);
+        _Pool = new Pool<T1>(Transform, prefab, Watch);
         _Pool.Preload(_PoolNum);
     }
 
@@ -46,7 +47,6 @@ public abstract class Pooler<T1, T2> : Behaviour where T1 : Component
         _Pool?.Dispose();
         _Pool = null;
         _Rented.Clear();
-        _Watched.Clear();
     }
 
     /// <summary>Rents an instance, configures it through <paramref name="act"/> and activates it; null without a pool.</summary>
@@ -62,16 +62,17 @@ public abstract class Pooler<T1, T2> : Behaviour where T1 : Component
         if (poolObject is not null)
         {
             _Rented.Add(instance);
-            if (_Watched.Add(instance))
-            {
-                poolObject.OnFinishStream()
-                    .Subscribe((Pooler: this, Instance: instance), static (_, s) => s.Pooler.OnFinished(s.Instance))
-                    .AddTo(this);
-            }
         }
         var param = act(instance);
         poolObject?.Activate(param);
         return instance;
+    }
+
+    private void Watch(T1 instance)
+    {
+        instance.GetComponent<IPoolObject<T2>>()?.OnFinishStream()
+            .Subscribe((Pooler: this, Instance: instance), static (_, s) => s.Pooler.OnFinished(s.Instance))
+            .AddTo(this);
     }
 
     private void OnFinished(T1 instance)

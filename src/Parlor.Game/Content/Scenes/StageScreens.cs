@@ -11,6 +11,7 @@ using Parlor.Engine.Core;
 using Parlor.Engine.Loop;
 using Parlor.Engine.UI;
 using Parlor.Utility;
+using Parlor.Utility.Adjuster;
 using W = Parlor.Content.Prefabs.WindowPrefabs;
 
 namespace Parlor.Content.Scenes;
@@ -24,10 +25,6 @@ public static class StageScreens
 {
     public const int HudSortingOrder = 10;
     public const int ScreenSortingOrder = 50;
-
-    /// <summary>Where the finished ice cream is shown, in the camera rig's space, and how large.</summary>
-    public static readonly Vector3 ResultIcecreamPosition = new(0f, 1.25f, 5f);
-    public static readonly Vector3 ResultIcecreamScale = new(0.45f);
 
     private static readonly Color GaugeBack = new(1f, 1f, 1f, 0.6f);
     private static readonly Color GaugeFill = new(0.98f, 0.6f, 0.7f, 1f);
@@ -49,21 +46,25 @@ public static class StageScreens
             backend.FontMetrics.Measure(null, TextData.AllCharacters(), 30f);
         }
         var root = stage.Transform;
-        BuildHud(data, root);
+        var pictures = new List<RawImage>();
+        var effects = new List<RawImage>();
+        var doubleStart = BuildHud(data, root, pictures);
         var screens = W.Canvas("ScreenCanvas", root, ScreenSortingOrder).Transform;
         BuildTop(screens);
         BuildDoubleStart(screens);
-        BuildResult(data, screens, isDouble: false);
-        BuildResult(data, screens, isDouble: true);
+        BuildResult(data, screens, isDouble: false, pictures, effects);
+        BuildResult(data, screens, isDouble: true, pictures, effects);
+        ReviewPanel.Build(data, screens);
+        BuildBannerBg(screens);
         W.BuildWindowCanvas(root);
-        BuildResultScene(data, stage);
+        ConnectResultScene(stage, pictures, effects, doubleStart);
         if (BotOptions.Enabled)
         {
             new GameObject("BotScreens", root).AddComponent<BotScreens>();
         }
     }
 
-    private static void BuildHud(MasterData data, Transform parent)
+    private static RectTransform BuildHud(MasterData data, Transform parent, List<RawImage> pictures)
     {
         var canvas = W.Canvas("HudCanvas", parent, HudSortingOrder);
         var hudObject = W.Fill("Hud", canvas.Transform);
@@ -73,6 +74,7 @@ public static class StageScreens
 
         var level = W.Label("Level", group.Transform, new Vector2(0f, 500f), new Vector2(300f, 56f), 40, string.Empty);
         level.GameObject.AddComponent<Level>();
+        level.GameObject.AddComponent<SafeAreaSetter>();
 
         var gaugeRect = W.Box("LevelGauge", group.Transform, new Vector2(0f, 452f), new Vector2(380f, 22f));
         var back = gaugeRect.GameObject.AddComponent<Image>();
@@ -88,12 +90,26 @@ public static class StageScreens
         slider.FillRect = fill;
         slider.Interactable = false;
         var gauge = gaugeRect.GameObject.AddComponent<LevelGauge>();
+        gaugeRect.GameObject.AddComponent<SafeAreaSetter>();
         gauge._DataIcecream = data.DataIcecream;
+
+        // A small pause button under the speed buttons opens the pause menu, as Esc does.
+        var pause = W.Button("ButtonPause", group.Transform, new Vector2(272f, 420f), new Vector2(64f, 64f), W.CancelColor, string.Empty);
+        pause.GameObject.AddComponent<IgnoreDigUI>();
+        for (var i = 0; i < 2; i++)
+        {
+            var bar = W.Box("Bar" + i, pause.Transform, new Vector2(i == 0 ? -8f : 8f, 0f), new Vector2(8f, 26f));
+            var barImage = bar.GameObject.AddComponent<Image>();
+            barImage.Color = Color.White;
+            barImage.RaycastTarget = false;
+        }
 
         var retry = W.Button("ButtonRetry", group.Transform, new Vector2(-236f, 500f), new Vector2(140f, 64f), W.CancelColor, "Hud_Retry");
         retry.GameObject.AddComponent<IgnoreDigUI>();
+        retry.GameObject.AddComponent<SafeAreaSetter>();
 
         var speed = W.Box("Speed", group.Transform, new Vector2(226f, 500f), new Vector2(170f, 64f)).Transform;
+        speed.GameObject.AddComponent<SafeAreaSetter>();
         var minus = W.Button("ButtonSpeedMinus", speed, new Vector2(-58f, 0f), new Vector2(52f, 52f), W.CancelColor, string.Empty);
         var plus = W.Button("ButtonSpeedPlus", speed, new Vector2(58f, 0f), new Vector2(52f, 52f), W.DecideColor, string.Empty);
         SetLabel(minus, "−");
@@ -123,27 +139,61 @@ public static class StageScreens
         }
         face.GameObject.AddComponent<Emoticon>();
 
+        // The double ice cream's silhouette comes out of the gauge's end, where the double stage is reached.
+        var doubleStart = W.Box("DoubleStart", group.Transform, new Vector2(190f, 452f), new Vector2(10f, 10f));
+
+        // The picture of the result's world: the silhouette slot, and in a later phase the first ball waiting in it.
+        var picture = Picture("ResultScene", hudObject.Transform);
+        picture.GameObject.SetActive(false);
+        pictures.Add(picture);
+
         var hud = hudObject.GameObject.AddComponent<Parlor.App.Presenter.Hud>();
         hud._DataSystem = data.DataSystem;
+        hud._ResultScene = picture.Transform;
+        hud._ResultPreOrder = group.Transform;
         hud._BtnRetry = retry;
+        hud._BtnPause = pause;
         hud._BtnSpeedPlus = plus;
         hud._BtnSpeedMinus = minus;
         hud._TextSpeed = speedText;
+        return doubleStart;
     }
 
     private static void BuildTop(Transform parent)
     {
         var (window, root) = W.Window(nameof(Top), parent);
         // Soft panels keep the title and the hint readable over the lanes; a press anywhere still starts play.
-        Backdrop(W.Panel("TitlePanel", root, new Vector2(0f, 300f), new Vector2(600f, 300f)));
-        Backdrop(W.Panel("TapPanel", root, new Vector2(0f, -380f), new Vector2(480f, 96f)));
+        var titlePanel = W.Panel("TitlePanel", root, new Vector2(0f, 300f), new Vector2(600f, 300f));
+        Backdrop(titlePanel);
+        var tapPanel = W.Panel("TapPanel", root, new Vector2(0f, -380f), new Vector2(480f, 96f));
+        Backdrop(tapPanel);
         var title = W.Label("Title", root, new Vector2(0f, 360f), new Vector2(560f, 110f), 84, string.Empty);
         W.Localize(title, "Game_Title");
+        title.GameObject.AddComponent<Parlor.Engine.Animation.Animator>().Controller = Animations.TitleAnimation.Create();
+        title.GameObject.AddComponent<MiniatureAnim>();
+        title.GameObject.AddComponent<MiniatureLoop>();
         var hint = W.Label("Hint", root, new Vector2(0f, 230f), new Vector2(560f, 110f), 28, string.Empty);
         W.Localize(hint, "Top_Hint");
         var tap = W.Label("TapToStart", root, new Vector2(0f, -380f), new Vector2(560f, 70f), 40, string.Empty);
         W.Localize(tap, "Top_TapToStart");
+        // On a tall screen the title and hint move clear of the notch and their panel grows down with them; the
+        // tap prompt keeps its height above the bottom edge.
+        titlePanel.GameObject.AddComponent<HeaderSetter>();
+        title.GameObject.AddComponent<SafeAreaSetter>();
+        hint.GameObject.AddComponent<SafeAreaSetter>();
+        Footer(tapPanel.GetComponent<RectTransform>()!);
+        Footer(tap.GetComponent<RectTransform>()!);
         window.AddComponent<Top>();
+    }
+
+    /// <summary>Anchors an element to the bottom edge at the height it has in the reference layout.</summary>
+    private static void Footer(RectTransform rect)
+    {
+        var fromBottom = (ScreenUtility.ReferenceHeight / 2f) + rect.AnchoredPosition.Y;
+        rect.AnchorMin = new Vector2(0.5f, 0f);
+        rect.AnchorMax = new Vector2(0.5f, 0f);
+        rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, fromBottom);
+        rect.GameObject.AddComponent<AnchorFooter>().OffsetY = fromBottom;
     }
 
     private static void Backdrop(Transform panel)
@@ -157,16 +207,21 @@ public static class StageScreens
     {
         var (window, root) = W.Window(nameof(HudDoubleStart), parent);
         var panel = W.Panel("Panel", root, new Vector2(0f, 120f), new Vector2(460f, 190f));
+        // The card follows the screen's shape, so it keeps its share of a wider or taller screen.
+        panel.GameObject.AddComponent<AspectScaler>();
         W.Localize(W.Label("Title", panel, new Vector2(0f, 36f), new Vector2(420f, 70f), 46, string.Empty), "HudDoubleStart");
         W.Localize(W.Label("Tap", panel, new Vector2(0f, -44f), new Vector2(420f, 50f), 30, string.Empty), "Top_TapToStart");
         window.AddComponent<HudDoubleStart>();
     }
 
-    private static void BuildResult(MasterData data, Transform parent, bool isDouble)
+    private static void BuildResult(MasterData data, Transform parent, bool isDouble, List<RawImage> pictures, List<RawImage> effects)
     {
         var holder = W.Fill(isDouble ? "ResultDouble" : "ResultSingle", parent);
-        var (window, root) = W.Window(nameof(Result), holder.Transform);
+        var (window, root) = W.Window(nameof(Parlor.App.Presenter.Result), holder.Transform);
+        // The finished ice cream behind the panel, the celebration in front of everything.
+        pictures.Add(Picture("ResultPicture", root));
         var panel = W.Panel("Panel", root, new Vector2(0f, -290f), new Vector2(580f, 440f));
+        panel.GameObject.AddComponent<SafeAreaSetter>();
         var title = W.Label("Title", panel, new Vector2(0f, 170f), new Vector2(520f, 64f), 48, string.Empty);
         var star = W.Label("Star", panel, new Vector2(0f, 118f), new Vector2(300f, 44f), 34, string.Empty);
         star.Color = new Color(0.95f, 0.7f, 0.15f, 1f);
@@ -222,7 +277,10 @@ public static class StageScreens
         var share = W.Button("ButtonShare", root, new Vector2(220f, -30f), new Vector2(150f, 64f), W.CancelColor, "Result_Share");
         share.GameObject.AddComponent<Share>()._PrefabCanvasShareRender = SharePrefabs.ShareRender;
 
-        var result = window.AddComponent<Result>();
+        effects.Add(Picture("EffectPicture", root));
+        root.GameObject.AddComponent<Parlor.Engine.Animation.Animator>().Controller = ResultAnimations.Window();
+
+        var result = window.AddComponent<Parlor.App.Presenter.Result>();
         result._DataSystem = data.DataSystem;
         result._TextWait = wait;
         result._IsDouble = isDouble;
@@ -238,35 +296,35 @@ public static class StageScreens
         result._DecorationAdsIcon = adsIcon.Transform;
     }
 
-    private static void BuildResultScene(MasterData data, Stage stage)
+    /// <summary>The strip under the simulated banner, above the screens (the banner itself is drawn over everything).</summary>
+    private static void BuildBannerBg(Transform parent)
     {
-        var rig = FindRoot(stage, "CameraRig");
-        var icecream = rig?.FindDeep("IceCream");
-        var go = new GameObject("ResultScene", stage.Transform);
-        var scene = go.AddComponent<ResultScene>();
-        scene._TransIcecream = icecream;
-        scene._ResultLocalPosition = ResultIcecreamPosition;
-        scene._ResultLocalScale = ResultIcecreamScale;
-        if (rig is not null)
-        {
-            var rain = ScreenPrefabs.BuildRain(rig);
-            rain.Transform.LocalPosition = new Vector3(0f, 5.2f, -2.4f);
-            rain.Transform.LocalRotation = Rotations.Euler(90f, 0f, 0f);
-            scene._EffectRain = rain.Transform;
-        }
-        if (icecream is null)
+        var rect = new GameObject("BannerBg", parent).AddComponent<RectTransform>();
+        rect.Set(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f), Vector2.Zero, new Vector2(0f, Parlor.Ad.BannerBg.BannerHeight));
+        var image = rect.GameObject.AddComponent<Image>();
+        image.Color = W.InkColor;
+        image.RaycastTarget = false;
+        rect.GameObject.AddComponent<Parlor.Ad.BannerBg>();
+    }
+
+    /// <summary>Connects the result's pictures and the silhouette's entry anchor to the result rig of the scene.</summary>
+    private static void ConnectResultScene(Stage stage, List<RawImage> pictures, List<RawImage> effects, RectTransform doubleStart)
+    {
+        if (FindRoot(stage, "ResultScene")?.GetComponent<ResultScene>() is not { } scene)
         {
             return;
         }
-        // The decoration stands on the ball; on a double ice cream a little higher.
-        var single = new GameObject("DecorationSingle", icecream).Transform;
-        single.LocalPosition = new Vector3(0f, -0.45f, 0f);
-        var twin = new GameObject("DecorationDouble", icecream).Transform;
-        twin.LocalPosition = new Vector3(0f, -0.25f, 0f);
-        var decoration = new GameObject("Decoration", icecream).AddComponent<Decoration>();
-        decoration._DataDecoration = data.DataDecoration;
-        decoration._TransSingle = single;
-        decoration._TransDouble = twin;
+        scene._RawImages.AddRange(pictures);
+        scene._EffectRawImages.AddRange(effects);
+        scene._TransDoubleStart = doubleStart;
+    }
+
+    /// <summary>A picture of a render texture over the whole screen, passing touches through.</summary>
+    private static RawImage Picture(string name, Transform parent)
+    {
+        var image = W.Fill(name, parent).GameObject.AddComponent<RawImage>();
+        image.RaycastTarget = false;
+        return image;
     }
 
     private static Transform? FindRoot(Stage stage, string name)

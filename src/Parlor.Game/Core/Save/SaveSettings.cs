@@ -15,9 +15,14 @@ public sealed class SaveSettings
     public const int CipherBytes = 16;
 
     public SaveSettings(string aesKey, string aesIV)
+        : this(aesKey, "The save cipher key setting", aesIV, "The save cipher IV setting")
     {
-        AesKey = Require(aesKey, "key");
-        AesIV = Require(aesIV, "IV");
+    }
+
+    private SaveSettings(string aesKey, string keySource, string aesIV, string ivSource)
+    {
+        AesKey = Require(aesKey, keySource);
+        AesIV = Require(aesIV, ivSource);
     }
 
     public string AesKey { get; }
@@ -34,20 +39,35 @@ public sealed class SaveSettings
         environment ??= Environment.GetEnvironmentVariable;
         string? key = environment(KeyVariable);
         string? iv = environment(IVVariable);
+        string keySource = KeyVariable;
+        string ivSource = IVVariable;
         if (string.IsNullOrEmpty(key) || string.IsNullOrEmpty(iv))
         {
             string path = Path.Combine(baseDirectory ?? AppContext.BaseDirectory, RelativePath);
-            using var document = JsonDocument.Parse(File.ReadAllBytes(path));
-            if (string.IsNullOrEmpty(key))
+            JsonDocument document;
+            try
             {
-                key = ReadString(document.RootElement, "AesKey");
+                document = JsonDocument.Parse(File.ReadAllBytes(path));
             }
-            if (string.IsNullOrEmpty(iv))
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
             {
-                iv = ReadString(document.RootElement, "AesIV");
+                throw new SaveSettingsException($"The save settings file {RelativePath} cannot be read ({e.GetType().Name}).", e);
+            }
+            using (document)
+            {
+                if (string.IsNullOrEmpty(key))
+                {
+                    key = ReadString(document.RootElement, "AesKey");
+                    keySource = "AesKey in " + RelativePath;
+                }
+                if (string.IsNullOrEmpty(iv))
+                {
+                    iv = ReadString(document.RootElement, "AesIV");
+                    ivSource = "AesIV in " + RelativePath;
+                }
             }
         }
-        return new SaveSettings(key, iv);
+        return new SaveSettings(key, keySource, iv, ivSource);
     }
 
     private static string ReadString(JsonElement root, string name)
@@ -59,13 +79,31 @@ public sealed class SaveSettings
         return string.Empty;
     }
 
-    private static string Require(string value, string what)
+    private static string Require(string value, string source)
     {
         // The message names the setting, never its value.
         if (value is null || Encoding.UTF8.GetByteCount(value) != CipherBytes)
         {
-            throw new InvalidOperationException($"The save cipher {what} setting must be {CipherBytes} bytes of UTF-8.");
+            throw new SaveSettingsException($"{source} must be {CipherBytes} bytes of UTF-8.");
         }
         return value;
+    }
+}
+
+/// <summary>A save cipher setting that cannot be used; the message names the setting, never its value.</summary>
+public sealed class SaveSettingsException : InvalidOperationException
+{
+    public SaveSettingsException()
+    {
+    }
+
+    public SaveSettingsException(string message)
+        : base(message)
+    {
+    }
+
+    public SaveSettingsException(string message, Exception innerException)
+        : base(message, innerException)
+    {
     }
 }

@@ -11,7 +11,7 @@ public sealed partial class Provider
     public PhysicsCollider? Collider { get; private set; }
 
     /// <summary>Colliders currently inside the actor's trigger.</summary>
-    public List<PhysicsCollider> ContactTriggerColliders { get; } = [];
+    public List<PhysicsCollider> ContactTriggerColliders { get; } = new(8);
 
     partial void AwakePhysics()
     {

@@ -66,6 +66,7 @@ public sealed class DecoCatch : Behaviour, IHit
     private readonly Subject<HitParam> _HitStream = new();
     private readonly List<Item> _Items = [];
     private readonly List<int> _Pieces = [];
+    private readonly List<DecoCatchPop> _Pops = [];
     private GameController? _Game;
     private DecorationCatchSettingData? _Setting;
     private Res.DecoCatch? _Topping;
@@ -127,6 +128,7 @@ public sealed class DecoCatch : Behaviour, IHit
         {
             PlaceItem(template, setting, p);
         }
+        PreparePops();
         DestroyImmediate(template);
         game.OnCompletedObservable().Where(static _ => GameController.GameMode == GameMode.Default).Take(1)
             .Subscribe(this, static (_, d) => d.ChooseDecoration()).AddTo(this);
@@ -184,6 +186,28 @@ public sealed class DecoCatch : Behaviour, IHit
             .Subscribe((Owner: this, Item: item), static (_, s) => s.Owner.Catch(s.Item)).AddTo(this);
     }
 
+    // Every item is caught at most once, so one pop per item made in advance covers the phase and a catch
+    // creates nothing.
+    private void PreparePops()
+    {
+        if (_EffectGet is null)
+        {
+            return;
+        }
+        for (var i = 0; i < _Items.Count; i++)
+        {
+            var effect = Instantiate(_EffectGet, Transform);
+            if (effect.GetComponent<DecoCatchPop>() is not { } pop)
+            {
+                Destroy(effect);
+                return;
+            }
+            pop.IsPooled = true;
+            effect.SetActive(false);
+            _Pops.Add(pop);
+        }
+    }
+
     private void Catch(Item item)
     {
         if (_Game is { } game)
@@ -191,11 +215,30 @@ public sealed class DecoCatch : Behaviour, IHit
             game.DecoCatchCount += 1;
         }
         item.Root.GameObject.SetActive(false);
-        if (_EffectGet is not null)
+        var pop = TakePop();
+        if (pop is not null)
+        {
+            pop.Transform.Position = item.Root.Position + GetEffectOffset;
+            pop.Play();
+        }
+        else if (_EffectGet is not null)
         {
             var effect = Instantiate(_EffectGet, Transform);
             effect.Transform.Position = item.Root.Position + GetEffectOffset;
         }
+    }
+
+    private DecoCatchPop? TakePop()
+    {
+        for (var i = 0; i < _Pops.Count; i++)
+        {
+            var pop = _Pops[i];
+            if (!pop.IsDestroyed && !pop.GameObject.ActiveSelf)
+            {
+                return pop;
+            }
+        }
+        return null;
     }
 
     protected override void Update()

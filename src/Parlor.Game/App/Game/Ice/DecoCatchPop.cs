@@ -7,8 +7,9 @@ using Parlor.Engine.Tweening;
 namespace Parlor.App.Game.Ice;
 
 /// <summary>
-/// The pop where an item is caught: it grows from small to large while its material fades, then removes itself.
-/// Eased here rather than through tweens so a catch leaves no garbage behind.
+/// The pop where an item is caught: it grows from small to large while its material fades, then removes itself,
+/// or, when it belongs to a pool, hides itself until it is played again. Eased here rather than through tweens so a
+/// catch leaves no garbage behind.
 /// </summary>
 public sealed class DecoCatchPop : Behaviour
 {
@@ -20,14 +21,36 @@ public sealed class DecoCatchPop : Behaviour
 
     private Color _Colour;
     private float _Elapsed;
+    private bool _IsColourTaken;
+
+    /// <summary>Whether the pop hides itself when it ends, to be played again, instead of being destroyed.</summary>
+    public bool IsPooled { get; set; }
 
     /// <summary>How far the pop has run, from 0 to 1.</summary>
     public float Progress => _Sec <= 0f ? 1f : MathF.Min(_Elapsed / _Sec, 1f);
 
     protected override void Start()
     {
-        _Colour = _Material?.Color ?? Color.White;
+        TakeColour();
         Apply(0f);
+    }
+
+    /// <summary>Shows the pop and runs it again from its start.</summary>
+    public void Play()
+    {
+        TakeColour();
+        _Elapsed = 0f;
+        Apply(0f);
+        GameObject.SetActive(true);
+    }
+
+    private void TakeColour()
+    {
+        if (!_IsColourTaken)
+        {
+            _Colour = _Material?.Color ?? Color.White;
+            _IsColourTaken = true;
+        }
     }
 
     protected override void Update()
@@ -37,7 +60,14 @@ public sealed class DecoCatchPop : Behaviour
         Apply(t);
         if (t >= 1f)
         {
-            Destroy(GameObject);
+            if (IsPooled)
+            {
+                GameObject.SetActive(false);
+            }
+            else
+            {
+                Destroy(GameObject);
+            }
         }
     }
 

@@ -42,7 +42,9 @@ public sealed class EndPoint : Behaviour
         foreach (var filter in _Filters)
         {
             filter.SharedMesh = _Mesh;
-            filter.GameObject.SetActive(false);
+            // Hidden by its renderer rather than by deactivating the object, so that showing it during play
+            // wakes nothing up (no allocation on a play frame).
+            SetDrawn(filter, false);
         }
     }
 
@@ -64,7 +66,7 @@ public sealed class EndPoint : Behaviour
             _IsShown = true;
             foreach (var filter in _Filters)
             {
-                filter.GameObject.SetActive(true);
+                SetDrawn(filter, true);
             }
         }
         _Caps.Stamp(m.Pos, _Ground);
@@ -82,5 +84,17 @@ public sealed class EndPoint : Behaviour
         mesh.Colors = caps.Colors;
         mesh.RecalculateBounds();
         mesh.RecalculateNormals();
+    }
+
+    private static void SetDrawn(MeshFilter filter, bool drawn)
+    {
+        if (filter.GetComponent<MeshRenderer>() is { } renderer)
+        {
+            renderer.Enabled = drawn;
+        }
+        else
+        {
+            filter.GameObject.SetActive(drawn);
+        }
     }
 }

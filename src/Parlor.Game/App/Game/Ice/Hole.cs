@@ -48,7 +48,9 @@ public sealed class Hole : Behaviour
         foreach (var filter in _Filters)
         {
             filter.SharedMesh = _Mesh;
-            filter.GameObject.SetActive(false);
+            // Hidden by its renderer rather than by deactivating the object, so that showing it during play
+            // wakes nothing up (no allocation on a play frame).
+            SetDrawn(filter, false);
         }
     }
 
@@ -74,7 +76,7 @@ public sealed class Hole : Behaviour
                 _IsShown = true;
                 foreach (var filter in _Filters)
                 {
-                    filter.GameObject.SetActive(true);
+                    SetDrawn(filter, true);
                 }
             }
             _Trench.Start(m.Pos, now);
@@ -84,6 +86,18 @@ public sealed class Hole : Behaviour
         {
             _Mesh.MarkDirty();
             _Mesh.Bounds = new Bounds(m.Pos, new System.Numerics.Vector3(10f));
+        }
+    }
+
+    private static void SetDrawn(MeshFilter filter, bool drawn)
+    {
+        if (filter.GetComponent<MeshRenderer>() is { } renderer)
+        {
+            renderer.Enabled = drawn;
+        }
+        else
+        {
+            filter.GameObject.SetActive(drawn);
         }
     }
 }

@@ -33,10 +33,13 @@ public sealed class Silhouette : Behaviour
     /// <summary>The flat-colour shader the outline is drawn with.</summary>
     public Shader _ShaderSilhouette = Shader.Silhouette;
 
+    private readonly List<Renderer> _Renderers = [];
+    private readonly List<Camera> _Cameras = new(4);
     private SaveManager? _Save;
+    private bool _IsNormalHidden;
+    private bool _IsHideCameraPending;
     private bool _IsWatchingCone;
     private bool _HasReadCone;
-    private bool _IsApplyPending;
     private int _ConeNo;
     private SkinModel? _ConeModel;
     private int _ShownNo;
@@ -72,7 +75,9 @@ public sealed class Silhouette : Behaviour
         {
             return;
         }
-        _Normal?.SetActive(false);
+        // The outline stays active but undrawn until the fade has finished, so its cone skin model is made while the
+        // stage loads rather than in the middle of play.
+        HideNormal();
         _Start?.SetActive(true);
         ClearGloss();
         game.OnStatusObservable()
@@ -84,16 +89,21 @@ public sealed class Silhouette : Behaviour
 
     protected override void Update()
     {
+        if (_IsHideCameraPending)
+        {
+            _IsHideCameraPending = false;
+            HideResultCamera();
+        }
+    }
+
+    protected override void LateUpdate()
+    {
         if (!_IsWatchingCone)
         {
             return;
         }
-        // The cone skin replaces the renderers under the outline; they are repainted the frame after it changes.
-        if (_IsApplyPending)
-        {
-            _IsApplyPending = false;
-            ApplyMaterials();
-        }
+        // The cone skin replaces the renderers under the outline; they are repainted before the frame is drawn, so a
+        // model made as the stage loads is painted (and, while the outline waits, hidden) in that same frame.
         var coneNo = _Save is null || _Save.IsDestroyed ? _ConeNo : _Save.Game.Skin.ConeNo;
         var shownNo = _ConeModel is null || _ConeModel.IsDestroyed ? _ShownNo : _ConeModel.ShownNo;
         if (!_HasReadCone || coneNo != _ConeNo || shownNo != _ShownNo)
@@ -101,8 +111,32 @@ public sealed class Silhouette : Behaviour
             _HasReadCone = true;
             _ConeNo = coneNo;
             _ShownNo = shownNo;
-            _IsApplyPending = true;
+            ApplyMaterials();
         }
+    }
+
+    private void HideNormal()
+    {
+        _IsNormalHidden = true;
+        if (_Normal is not null && !_Normal.ActiveSelf)
+        {
+            _Normal.SetActive(true);
+        }
+        SetNormalDrawn(false);
+    }
+
+    private void SetNormalDrawn(bool drawn)
+    {
+        if (_Normal is null)
+        {
+            return;
+        }
+        _Normal.GetComponentsInChildren(_Renderers, includeInactive: true);
+        for (var i = 0; i < _Renderers.Count; i++)
+        {
+            _Renderers[i].Enabled = drawn;
+        }
+        _Renderers.Clear();
     }
 
     /// <summary>
@@ -115,10 +149,14 @@ public sealed class Silhouette : Behaviour
         {
             return;
         }
-        var renderers = _Normal.GetComponentsInChildren<Renderer>(includeInactive: true);
-        for (var i = 0; i < renderers.Count; i++)
+        _Normal.GetComponentsInChildren(_Renderers, includeInactive: true);
+        for (var i = 0; i < _Renderers.Count; i++)
         {
-            var materials = renderers[i].Materials;
+            var materials = _Renderers[i].Materials;
+            if (_IsNormalHidden)
+            {
+                _Renderers[i].Enabled = false;
+            }
             for (var m = 0; m < materials.Length; m++)
             {
                 if (materials[m] is not { } material)
@@ -133,6 +171,7 @@ public sealed class Silhouette : Behaviour
                 material.Color = _NormalColor;
             }
         }
+        _Renderers.Clear();
     }
 
     private void ClearGloss()
@@ -175,10 +214,13 @@ public sealed class Silhouette : Behaviour
         {
             return;
         }
+        _IsNormalHidden = false;
         _Normal?.SetActive(true);
+        SetNormalDrawn(true);
         _Start?.SetActive(false);
         IsFaded = true;
-        Observable.NextFrame().Subscribe(this, static (_, silhouette) => silhouette.HideResultCamera()).AddTo(this);
+        // The result camera goes the frame after, once the outline has been drawn.
+        _IsHideCameraPending = true;
     }
 
     private void HideResultCamera()
@@ -188,14 +230,15 @@ public sealed class Silhouette : Behaviour
         {
             return;
         }
-        var cameras = parent.GameObject.GetComponentsInChildren<Camera>(includeInactive: true);
-        for (var i = 0; i < cameras.Count; i++)
+        parent.GameObject.GetComponentsInChildren(_Cameras, includeInactive: true);
+        for (var i = 0; i < _Cameras.Count; i++)
         {
-            if (cameras[i].CompareTag(Parlor.App.Tag.Game.ResultCamera))
+            if (_Cameras[i].CompareTag(Parlor.App.Tag.Game.ResultCamera))
             {
-                cameras[i].GameObject.SetActive(false);
-                return;
+                _Cameras[i].GameObject.SetActive(false);
+                break;
             }
         }
+        _Cameras.Clear();
     }
 }
