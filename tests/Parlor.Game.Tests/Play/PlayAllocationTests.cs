@@ -3,6 +3,7 @@ using Parlor.App.Manager;
 
 namespace Parlor.Game.Tests.Play;
 
+[Collection(AllocationCollection.Name)]
 public class PlayAllocationTests
 {
     [Fact]
