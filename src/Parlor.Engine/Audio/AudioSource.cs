@@ -122,6 +122,19 @@ public sealed class AudioSource : Behaviour
     }
 
     /// <summary>Starts the clip from the beginning (or from a position set while stopped); restarts it when it plays.</summary>
+    /// <summary>
+    /// Loads the clip and makes the source's voice now, so that its first <see cref="Play"/> allocates nothing (a
+    /// pool of effect sources made at start-up prepares them all).
+    /// </summary>
+    public void Prepare()
+    {
+        if (_Clip is null || IsDestroyed)
+        {
+            return;
+        }
+        GameObject.Loop.GetOrAddSystem<AudioSystem>().Prepare(this, _Voice);
+    }
+
     public void Play()
     {
         if (_Clip is null || IsDestroyed || !IsActiveAndEnabled)

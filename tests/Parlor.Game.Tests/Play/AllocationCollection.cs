@@ -1,12 +1,11 @@
 namespace Parlor.Game.Tests.Play;
 
 /// <summary>
-/// Allocation measurements run alone. In a full parallel run on a busy machine a warm play frame was seen to
-/// allocate a few kilobytes once, in its destroy step, while the same test alone never did; running alone keeps
-/// the figure about the frames' own work.
+/// Tests that count the bytes a frame allocates run alone: a collection started by another test's thread retires
+/// this thread's allocation buffer, and its unused rest then counts as allocated here (up to a few kilobytes).
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class AllocationCollection
 {
-    public const string Name = "Allocation measurements";
+    public const string Name = "Allocation measurement";
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Parlor.App.Effect;
 using Parlor.App.Game.Ice;
 using Parlor.App.Manager;
 using Parlor.Content.Scenes;
@@ -48,6 +49,9 @@ public class ResultSceneTests
 
         EndPhase(game, status);
         f.Host.Step();
+        var hud = EngineObject.FindObjectOfType<Parlor.App.Presenter.Hud>()!;
+        Assert.False(hud._ResultScene!.GameObject.ActiveSelf);
+        Assert.NotSame(hud.Transform, hud._Answer!.Parent);
         Assert.True(scene.IsResult);
         Assert.Equal(0, scene.Animator!.GetInteger(ResultScene.TypeParameter));
         Assert.True(scene._TransIceball!.GameObject.ActiveInHierarchy);
@@ -57,6 +61,20 @@ public class ResultSceneTests
         Assert.False(scene._EffectRain!.GameObject.ActiveSelf);
         f.Host.StepSeconds(2.5);
         Assert.Equal(status == GameStatus.Complete, scene._EffectRain.GameObject.ActiveSelf);
+        if (status == GameStatus.Complete)
+        {
+            // The single's sprinkles came with the rain and froze three seconds later.
+            var sprinkles = scene._EffectRain.GameObject.GetComponentInChildren<SprinkleEffector>()!;
+            Assert.True(sprinkles._Single!.ActiveSelf);
+            Assert.False(sprinkles._Double!.ActiveSelf);
+            f.Host.StepSeconds(1.5);
+            Assert.True(sprinkles.IsFrozen);
+            var bits = sprinkles._Single.GetComponentsInChildren<ParticleSystem>();
+            Assert.All(bits, b => Assert.True(b.IsPaused && b.ParticleCount > 0));
+            var count = bits[0].ParticleCount;
+            f.Host.StepSeconds(1);
+            Assert.Equal(count, bits[0].ParticleCount);
+        }
         // A single ball never moves into the slot: it stays where it is shown.
         AssertNear(ResultRig.IcecreamWorld + ResultRig.Origin, scene._TransIcecream.Position);
     }
@@ -88,8 +106,13 @@ public class ResultSceneTests
         AssertNear(home, slot.Position);
         AssertNear(homeScale, slot.LocalScale);
 
+        // The HUD shows the result's picture over its own elements, and keeps the answer's caption through this result.
+        var hud = EngineObject.FindObjectOfType<Parlor.App.Presenter.Hud>()!;
+        Assert.True(hud._ResultScene!.GameObject.ActiveSelf);
+        Assert.Equal(hud._ResultPreOrder!.GetSiblingIndex() + 1, hud._ResultScene.GetSiblingIndex());
         EndPhase(game, GameStatus.Complete);
         f.Host.Step();
+        Assert.Same(hud.Transform, hud._Answer!.Parent);
         Assert.Equal(1, scene.Animator!.GetInteger(ResultScene.TypeParameter));
         Assert.True(slot.GameObject.ActiveSelf);
         var icecream = scene._TransIcecream!;
@@ -152,6 +175,9 @@ public class ResultSceneTests
         {
             f.Host.StepSeconds(0.6);
             Assert.True(scene._EffectRain!.GameObject.ActiveSelf);
+            var sprinkles = scene._EffectRain.GameObject.GetComponentInChildren<SprinkleEffector>()!;
+            Assert.True(sprinkles._Double!.ActiveSelf);
+            Assert.False(sprinkles._Single!.ActiveSelf);
         }
     }
 
@@ -214,5 +240,38 @@ public class ResultSceneTests
         Assert.False(window.WindowAnimator.Enabled);
         f.Host.StepUntil(() => !scene.ResultCamera.Enabled, 60 * 3);
         Assert.False(scene.ResultCamera.Enabled);
+    }
+
+    [Fact]
+    public void AResultFrameAllocatesNothingOnceTheFirstStagesHaveRun()
+    {
+        using var f = new PlayFixture(bot: true, seed: 1);
+        f.LoadStage();
+        var bytes = new List<long>();
+        var stages = 0;
+        GameController? counted = null;
+        for (var i = 0; i < 60 * 240 && stages < 6; i++)
+        {
+            var game = GameController.Instance;
+            var wasResult = game is { Status: GameStatus.Complete or GameStatus.GameOver };
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            f.Host.Step();
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            var now = GameController.Instance;
+            if (now is { Status: GameStatus.Complete } && !now.IsExistNextPhase && !ReferenceEquals(now, counted))
+            {
+                counted = now;
+                stages++;
+            }
+            // Stages 1 and 2 warm the code up; the results after them (single and double) are measured.
+            if (stages >= 2 && wasResult && ReferenceEquals(game, now) && now is { Status: GameStatus.Complete or GameStatus.GameOver })
+            {
+                bytes.Add(allocated);
+            }
+        }
+        Assert.Equal(6, stages);
+        Assert.True(bytes.Count > 300, $"only {bytes.Count} result frames");
+        bytes.Sort();
+        Assert.Equal(0, bytes[bytes.Count / 2]);
     }
 }

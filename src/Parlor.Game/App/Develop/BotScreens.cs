@@ -1,7 +1,11 @@
+using Parlor.App.Game.Shop;
+using Parlor.App.Manager;
 using Parlor.App.Presenter;
 using Parlor.Core;
+using Parlor.Core.UI;
 using Parlor.Engine.Core;
 using Parlor.Engine.Loop;
+using Parlor.Engine.Platform;
 using Parlor.Engine.UI;
 using Parlor.Platform;
 
@@ -21,6 +25,12 @@ public sealed class BotScreens : Behaviour
     public float _DecorateChance = 0.5f;
 
     private readonly List<Result> _Results = [];
+    private Result? _ShopVisitedFrom;
+    private ShopScreen? _ShopScreen;
+    private InGame? _Shop;
+    private ShopOffline? _Offline;
+    private bool _IsLeavingShop;
+    private bool _IsUpgradeBought;
     private Top? _Top;
     private HudDoubleStart? _DoubleStart;
     private Review? _Review;
@@ -34,6 +44,7 @@ public sealed class BotScreens : Behaviour
         _DoubleStart = FindObjectOfType<HudDoubleStart>();
         _Review = FindObjectOfType<Review>();
         _Results.AddRange(FindObjectsOfType<Result>());
+        _ShopScreen = FindObjectOfType<ShopScreen>();
     }
 
     protected override void Update()
@@ -47,6 +58,15 @@ public sealed class BotScreens : Behaviour
             }
             return;
         }
+        if (_ShopScreen is { IsShow: true })
+        {
+            VisitShop();
+            return;
+        }
+        _Shop = null;
+        _Offline = null;
+        _IsLeavingShop = false;
+        _IsUpgradeBought = false;
         if (_Top is { IsWaitingForTap: true } top)
         {
             if (React(top))
@@ -120,6 +140,17 @@ public sealed class BotScreens : Behaviour
                 return;
             }
         }
+        // After a finished stage the bot looks in on the shop whenever it could buy an upgrade there.
+        if (result.IsComplete && !ReferenceEquals(_ShopVisitedFrom, result) && GameController.TryGetInstance() is { IsExistNextPhase: false } game
+            && !result.IsLocked && CanAffordUpgrade(game))
+        {
+            if (React(result))
+            {
+                _ShopVisitedFrom = result;
+                result.OpenShop();
+            }
+            return;
+        }
         foreach (var button in result._BtnNexts)
         {
             if (Usable(button))
@@ -130,6 +161,62 @@ public sealed class BotScreens : Behaviour
                 }
                 return;
             }
+        }
+    }
+
+    /// <summary>Whether the balance, with what the shop would pay on entry, covers the next upgrade.</summary>
+    public static bool CanAffordUpgrade(GameController game)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        if (SaveManager.Instance is not { } save)
+        {
+            return false;
+        }
+        var shop = save.Game.Shop;
+        var param = game._DataSystem.Shop;
+        var cost = Calculation.UpgradeCost(Calculation.CalcUpgrade(param, shop.UpgradeCount));
+        var pending = ShopClock.PendingPayout(shop, param, shop.UpgradeCount, WallClock.LocalNow);
+        return (long)save.Game.Coin + pending >= cost;
+    }
+
+    // In the shop: take the offline payout, let the online one pay itself, buy one upgrade when the balance
+    // covers it, then go back.
+    private void VisitShop()
+    {
+        if (_Shop is null || _Shop.IsDestroyed)
+        {
+            _Shop = FindObjectOfType<InGame>();
+            _Offline = FindObjectOfType<ShopOffline>();
+        }
+        if (_Shop is null || !_Shop.IsVisible || UIBaseTransition() || _IsLeavingShop)
+        {
+            return;
+        }
+        if (_Offline is { IsShow: true } offline)
+        {
+            if (!offline.IsLocked && React(offline))
+            {
+                offline.Claim();
+            }
+            return;
+        }
+        if (PopupSystem.Instance is { IsShowingQueue: true })
+        {
+            return;
+        }
+        if (!_IsUpgradeBought && _Shop._BtnUpgrade is { } upgrade && Usable(upgrade))
+        {
+            if (React(upgrade))
+            {
+                upgrade.Press();
+                _IsUpgradeBought = true;
+            }
+            return;
+        }
+        if (_Shop.GetComponent<Parlor.App.Scene.Shop>()?._BtnReturn is { } back && Usable(back) && React(back))
+        {
+            _IsLeavingShop = true;
+            back.Press();
         }
     }
 

@@ -56,6 +56,9 @@ public sealed class RunReport
 
     public long Coins { get; set; }
 
+    /// <summary>Milliseconds from the process start to the first presented frame (window runs; null otherwise).</summary>
+    public double? FirstFrameMs { get; set; }
+
     /// <summary>Saves that could not be written during the run (play went on).</summary>
     public int SavesFailed { get; set; }
 
@@ -242,6 +245,10 @@ public sealed class RunReport
             WriteMs(w, "frameUpdateMs", WarmPlayFrameUpdateNs, 4);
             WriteBytes(w, "playFrameAllocatedBytes", WarmPlayFrameAllocatedBytes, withMax: true);
             w.WriteEndObject();
+            if (FirstFrameMs is { } firstFrame)
+            {
+                w.WriteNumber("firstFrameMs", Math.Round(firstFrame, 1));
+            }
             if (GpuUploadBytesPerFrame.Count > 0)
             {
                 w.WriteStartObject("gpuUploadBytesPerFrame");

@@ -2,6 +2,8 @@ using Parlor.App.Manager;
 using Parlor.Core.UI;
 using Parlor.Engine.Loop;
 using Parlor.Engine.Reactive;
+using Parlor.Engine.UI;
+using Parlor.Ext;
 using R3;
 
 namespace Parlor.App.Presenter;
@@ -12,6 +14,11 @@ namespace Parlor.App.Presenter;
 /// </summary>
 public sealed class Top : UIBase
 {
+    public const string ShopScreenName = nameof(ShopScreen);
+
+    /// <summary>Opens the shop over the top screen (a press on it never starts play).</summary>
+    public Button? _BtnShop;
+
     private GameController? _Game;
     private bool _IsLock;
 
@@ -25,6 +32,25 @@ public sealed class Top : UIBase
         _Game = GameController.Instance;
         _Game?.OnStatusObservable().Where(static s => s == GameStatus.Top)
             .Subscribe(this, static (_, top) => top.Open()).AddTo(this);
+        _BtnShop?.ClickObservable().Subscribe(this, static (_, top) => top.OpenShop()).AddTo(this);
+    }
+
+    /// <summary>Opens the shop screen while nothing opened from here is up; returns whether it did.</summary>
+    public bool OpenShop()
+    {
+        if (_IsLock || !IsShow || _Game is not { Status: GameStatus.Top })
+        {
+            return false;
+        }
+        Lock();
+        var param = new PopupParam().SetClose(Unlock);
+        UIManager.Instance?.Show(ShopScreenName, param);
+        if (param.UIBase is null)
+        {
+            Unlock();
+            return false;
+        }
+        return true;
     }
 
     protected override void Update()

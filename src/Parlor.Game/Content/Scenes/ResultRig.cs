@@ -1,4 +1,5 @@
 using System.Numerics;
+using Parlor.App.Effect;
 using Parlor.App.Game.Ice;
 using Parlor.App.Game.Skin;
 using Parlor.Content.Meshes;
@@ -24,7 +25,7 @@ public static class ResultRig
     public const int EffectLayer = 10;
 
     /// <summary>The ball's radius in the cameras' world, the root's scale.</summary>
-    public const float BallRadius = 0.45f;
+    public const float BallRadius = 0.4f;
 
     /// <summary>Height of the upper ball over the lower one (ball radii).</summary>
     public const float Spacing = 1.5f;
@@ -34,24 +35,24 @@ public static class ResultRig
     public const float ConeTop = -0.55f;
 
     /// <summary>Where the lower ball's centre is seen (world units at depth 5 in a 60° view: 1 unit is about 197 pixels of 1136).</summary>
-    public static readonly Vector3 IcecreamWorld = new(0.69f, 1.3f, 5f);
+    public static readonly Vector3 IcecreamWorld = new(0.69f, 1.25f, 5f);
 
     /// <summary>The silhouette slot in the upper right, under the speed buttons.</summary>
     public static readonly Vector3 SlotWorld = new(0.98f, 1.87f, 5f);
 
-    public const float SlotScale = 0.3f;
+    public const float SlotScale = 0.34f;
 
     /// <summary>Where the silhouette stops on its way in, above the tap-to-start panel.</summary>
-    public static readonly Vector3 CenterWorld = new(0f, 1.7f, 5f);
+    public static readonly Vector3 CenterWorld = new(0.3f, 1.75f, 5f);
 
-    public const float CenterScale = 0.55f;
+    public const float CenterScale = 0.62f;
 
     /// <summary>The tilt that shows a little of the balls' tops.</summary>
     public const float Tilt = 12f;
 
     public static readonly Vector3 Origin = new(-500f, 0f, 0f);
 
-    public static readonly Color SilhouetteStartColor = new(1f, 1f, 1f, 0.25f);
+    public static readonly Color SilhouetteStartColor = new(1f, 1f, 1f, 0.6f);
 
     /// <summary>The scene objects the interface and the other rigs connect to.</summary>
     public sealed record Parts(ResultScene Scene, Transform Icecream, Transform Iceball, Transform Cone, Silhouette Silhouette);
@@ -95,6 +96,8 @@ public static class ResultRig
 
         root.SetLayerRecursively(ResultLayer);
         rain.GameObject.SetLayerRecursively(EffectLayer);
+        // The sprinkles come with the rain but settle on the balls, so the result camera draws them with the ice cream.
+        BuildSprinkles(rain.Transform, icecream);
 
         var scene = root.AddComponent<ResultScene>();
         scene._RawImages = [.. pictures];
@@ -109,6 +112,52 @@ public static class ResultRig
         scene._TransCone = cone;
         scene._DoubleConeOffset = DoubleConeOffset;
         return new Parts(scene, icecream, iceball, cone, silhouette);
+    }
+
+    public static readonly Color[] SprinkleColors =
+    [
+        Color.FromHex("F27390"),
+        Color.FromHex("F2B327"),
+        Color.FromHex("7FC4E8"),
+        Color.FromHex("8CC780"),
+    ];
+
+    private static SprinkleEffector BuildSprinkles(Transform parent, Transform icecream)
+    {
+        var go = new GameObject("Sprinkles", parent);
+        var effector = go.AddComponent<SprinkleEffector>();
+        effector._Single = SprinkleSet("Single", go.Transform, icecream.TransformPoint(Vector3.Zero));
+        effector._Double = SprinkleSet("Double", go.Transform, icecream.TransformPoint(new Vector3(0f, Spacing, 0f)));
+        go.SetLayerRecursively(ResultLayer);
+        return effector;
+    }
+
+    /// <summary>Coloured bits scattered in a thin shell around one ball; those inside it stay hidden by the ball.</summary>
+    private static GameObject SprinkleSet(string name, Transform parent, Vector3 ballCentre)
+    {
+        var set = new GameObject(name, parent);
+        var material = new Material(Shader.Unlit, "Sprinkle" + name);
+        for (var i = 0; i < SprinkleColors.Length; i++)
+        {
+            var go = new GameObject("Sprinkle" + i, set.Transform);
+            go.Transform.Position = ballCentre;
+            var bits = go.AddComponent<ParticleSystem>();
+            bits.Looping = false;
+            bits.PlayOnAwake = true;
+            bits.Duration = SprinkleEffector.FreezeSec + 1f;
+            bits.StartLifetime = 600f;
+            bits.StartSpeed = 0f;
+            bits.StartSize = 0.035f;
+            bits.StartColor = SprinkleColors[i];
+            bits.EndColor = Color.White;
+            bits.GravityModifier = 0f;
+            bits.RateOverTime = 12f;
+            bits.AddBurst(0f, 70);
+            bits.ShapeRadius = BallRadius * 1.08f;
+            bits.MaxParticles = 200;
+            bits.SharedMaterial = material;
+        }
+        return set;
     }
 
     /// <summary>A world point of the cameras' view in the root's scaled space.</summary>
@@ -186,21 +235,26 @@ public static class ResultRig
 
     /// <summary>
     /// "Init" waits for the type; a single ball and the first ball of a double pop onto the cone and turn once, the
-    /// last ball of a double (already landed on the waiting ice cream) turns once with it.
+    /// last ball of a double (already landed on the waiting ice cream) settles with a bounce.
     /// </summary>
     public static AnimatorController BuildController()
     {
         var controller = new AnimatorController("ResultScene");
         controller.AddParameter(ResultScene.TypeParameter, AnimatorParameterType.Int);
         var init = controller.AddState(ResultScene.InitState, 0.05f);
-        var tilt = new Vector3(Tilt, 0f, 0f);
-        var turned = new Vector3(Tilt, 360f, 0f);
         for (var type = 0; type <= 2; type++)
         {
             var clip = new AnimationClip(type == 0 ? "Single" : "Double" + type, 1.2f);
-            clip.AddLocalEulerAngles("Icecream", AnimationKey.At(0f, tilt), AnimationKey.At(0.2f, tilt), AnimationKey.At(1.2f, turned));
-            if (type < 2)
+            if (type == 2)
             {
+                // The last ball has just landed: it settles with a bounce while the sprinkles come.
+                clip.AddLocalScale("Icecream/IceBall", AnimationKey.At(0f, new Vector3(1.12f, 0.88f, 1.12f)), AnimationKey.At(0.2f, new Vector3(0.96f, 1.05f, 0.96f)),
+                    AnimationKey.At(0.4f, Vector3.One), AnimationKey.At(1.2f, Vector3.One));
+            }
+            else
+            {
+                // The ball turns once on its cone, showing all of what was scooped.
+                clip.AddLocalEulerAngles("Icecream/IceBall", AnimationKey.At(0f, Vector3.Zero), AnimationKey.At(0.2f, Vector3.Zero), AnimationKey.At(1.2f, new Vector3(0f, 360f, 0f)));
                 clip.AddLocalScale("Icecream", AnimationKey.At(0f, new Vector3(0.6f)), AnimationKey.At(0.25f, new Vector3(1.06f)), AnimationKey.At(0.4f, Vector3.One), AnimationKey.At(1.2f, Vector3.One));
                 clip.AddLocalPosition("Icecream/IceBall", AnimationKey.At(0f, Vector3.Zero), AnimationKey.At(1.2f, Vector3.Zero));
             }

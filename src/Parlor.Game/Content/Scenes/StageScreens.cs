@@ -4,6 +4,7 @@ using Parlor.App.Game.Ice;
 using Parlor.App.Presenter;
 using Parlor.App.Scene;
 using Parlor.Content.Prefabs;
+using Parlor.Content;
 using Parlor.Core;
 using Parlor.Core.UI;
 using Parlor.Data;
@@ -56,6 +57,7 @@ public static class StageScreens
         BuildResult(data, screens, isDouble: true, pictures, effects);
         ReviewPanel.Build(data, screens);
         BuildBannerBg(screens);
+        BuildShopScreen(root);
         W.BuildWindowCanvas(root);
         ConnectResultScene(stage, pictures, effects, doubleStart);
         if (BotOptions.Enabled)
@@ -89,9 +91,28 @@ public static class StageScreens
         var slider = gaugeRect.GameObject.AddComponent<Slider>();
         slider.FillRect = fill;
         slider.Interactable = false;
+        // A gold mark for every stage of the stretch already passed, at the end of its share of the bar.
+        for (var i = 0; i < 3; i++)
+        {
+            var mark = W.Box("Check" + i, gaugeRect.Transform, Vector2.Zero, new Vector2(26f, 26f));
+            var markImage = mark.GameObject.AddComponent<Image>();
+            markImage.Sprite = W.RoundedSprite;
+            markImage.Color = Parlor.Content.Look.Gold;
+            markImage.RaycastTarget = false;
+            // A glint crosses the gold marks now and then.
+            var shine = mark.GameObject.AddComponent<Parlor.App.Effect.ShinyUI>();
+            shine._Interval = 2.5f;
+            shine._Rotation = 30f;
+            shine._Timer = i * 0.25f;
+            mark.GameObject.SetActive(false);
+        }
         var gauge = gaugeRect.GameObject.AddComponent<LevelGauge>();
         gaugeRect.GameObject.AddComponent<SafeAreaSetter>();
         gauge._DataIcecream = data.DataIcecream;
+        for (var i = 0; i < 3; i++)
+        {
+            gauge._CheckMarks.Add(gaugeRect.Transform.Find("Check" + i)!);
+        }
 
         // A small pause button under the speed buttons opens the pause menu, as Esc does.
         var pause = W.Button("ButtonPause", group.Transform, new Vector2(272f, 420f), new Vector2(64f, 64f), W.CancelColor, string.Empty);
@@ -140,14 +161,27 @@ public static class StageScreens
         face.GameObject.AddComponent<Emoticon>();
 
         // The double ice cream's silhouette comes out of the gauge's end, where the double stage is reached.
-        var doubleStart = W.Box("DoubleStart", group.Transform, new Vector2(190f, 452f), new Vector2(10f, 10f));
+        var doubleStart = W.Box("DoubleStart", gaugeRect.Transform, new Vector2(190f, 0f), new Vector2(10f, 10f));
 
         // The picture of the result's world: the silhouette slot, and in a later phase the first ball waiting in it.
         var picture = Picture("ResultScene", hudObject.Transform);
         picture.GameObject.SetActive(false);
         pictures.Add(picture);
 
+        // The caption under the answer card; it stays through the result of a double's first ball.
+        var answer = W.Box("Answer", group.Transform, new Vector2(-181f, 146f), new Vector2(150f, 40f));
+        var answerBack = answer.GameObject.AddComponent<Image>();
+        answerBack.Sprite = W.RoundedSprite;
+        answerBack.Type = ImageType.Sliced;
+        answerBack.Color = Parlor.Content.Look.Panel;
+        answerBack.RaycastTarget = false;
+        var answerText = W.Label("Text", answer.Transform, Vector2.Zero, new Vector2(150f, 40f), 26, string.Empty);
+        W.Localize(answerText, "Hud_Answer");
+
+        BuildDragHint(hudObject.Transform);
+
         var hud = hudObject.GameObject.AddComponent<Parlor.App.Presenter.Hud>();
+        hud._Answer = answer.Transform;
         hud._DataSystem = data.DataSystem;
         hud._ResultScene = picture.Transform;
         hud._ResultPreOrder = group.Transform;
@@ -157,6 +191,36 @@ public static class StageScreens
         hud._BtnSpeedMinus = minus;
         hud._TextSpeed = speedText;
         return doubleStart;
+    }
+
+    /// <summary>The first-time hint: a drawn hand (white with an ink outline) over the lanes, and a short caption.</summary>
+    private static void BuildDragHint(Transform parent)
+    {
+        var hint = W.Fill("DragHint", parent);
+        hint.GameObject.AddComponent<CanvasGroup>();
+        var hand = W.Box("Hand", hint.Transform, new Vector2(0f, -250f), new Vector2(90f, 130f));
+        // Outline first (a little larger, ink), then the white hand on top; the fingertip is where the touch is.
+        HandPart(hand.Transform, "PalmEdge", new Vector2(4f, -28f), new Vector2(72f, 74f), Look.Ink);
+        HandPart(hand.Transform, "FingerEdge", new Vector2(-12f, 22f), new Vector2(34f, 80f), Look.Ink);
+        HandPart(hand.Transform, "Palm", new Vector2(4f, -28f), new Vector2(64f, 66f), Color.White);
+        HandPart(hand.Transform, "Finger", new Vector2(-12f, 22f), new Vector2(26f, 72f), Color.White);
+        HandPart(hand.Transform, "Touch", new Vector2(-12f, 62f), new Vector2(44f, 44f), Look.Accent.WithAlpha(0.55f));
+        var chip = W.Panel("CaptionPanel", hint.Transform, new Vector2(0f, -350f), new Vector2(300f, 52f)).GetComponent<Image>()!;
+        chip.RaycastTarget = false;
+        var caption = W.Label("Caption", hint.Transform, new Vector2(0f, -350f), new Vector2(420f, 50f), Look.SmallSize, string.Empty);
+        W.Localize(caption, "Hint_Drag");
+        var component = hint.GameObject.AddComponent<DragHint>();
+        component._Hand = hand;
+    }
+
+    private static void HandPart(Transform hand, string name, Vector2 position, Vector2 size, Color color)
+    {
+        var part = W.Box(name, hand, position, size);
+        var image = part.GameObject.AddComponent<Image>();
+        image.Sprite = W.RoundedSprite;
+        image.Type = ImageType.Sliced;
+        image.Color = color;
+        image.RaycastTarget = false;
     }
 
     private static void BuildTop(Transform parent)
@@ -183,7 +247,10 @@ public static class StageScreens
         hint.GameObject.AddComponent<SafeAreaSetter>();
         Footer(tapPanel.GetComponent<RectTransform>()!);
         Footer(tap.GetComponent<RectTransform>()!);
-        window.AddComponent<Top>();
+        var shop = W.Button("ButtonShop", root, new Vector2(-200f, -500f), new Vector2(180f, 80f), Parlor.Content.Look.Go, "Top_Shop");
+        shop.GameObject.AddComponent<IgnoreDigUI>();
+        Footer(shop.GetComponent<RectTransform>()!);
+        window.AddComponent<Top>()._BtnShop = shop;
     }
 
     /// <summary>Anchors an element to the bottom edge at the height it has in the reference layout.</summary>
@@ -280,7 +347,11 @@ public static class StageScreens
         effects.Add(Picture("EffectPicture", root));
         root.GameObject.AddComponent<Parlor.Engine.Animation.Animator>().Controller = ResultAnimations.Window();
 
+        var shop = W.Button("ButtonShop", panel, new Vector2(200f, 170f), new Vector2(130f, 56f), Parlor.Content.Look.Go, "Top_Shop");
+        shop.GameObject.AddComponent<IgnoreDigUI>();
+
         var result = window.AddComponent<Parlor.App.Presenter.Result>();
+        result._BtnShop = shop;
         result._DataSystem = data.DataSystem;
         result._TextWait = wait;
         result._IsDouble = isDouble;
@@ -295,6 +366,17 @@ public static class StageScreens
         result._MatchBorder = borders;
         result._DecorationAdsIcon = adsIcon.Transform;
     }
+
+    /// <summary>The shop's picture slides in over the screens, under the shop's own controls.</summary>
+    private static void BuildShopScreen(Transform parent)
+    {
+        var canvas = W.Canvas("ShopScreenCanvas", parent, ShopScreenSortingOrder);
+        var (window, root) = W.Window(nameof(ShopScreen), canvas.Transform);
+        var picture = W.Fill("TexShop", root).GameObject.AddComponent<RawImage>();
+        window.AddComponent<ShopScreen>()._TexShop = picture;
+    }
+
+    public const int ShopScreenSortingOrder = 55;
 
     /// <summary>The strip under the simulated banner, above the screens (the banner itself is drawn over everything).</summary>
     private static void BuildBannerBg(Transform parent)

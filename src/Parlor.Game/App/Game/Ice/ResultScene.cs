@@ -399,7 +399,7 @@ public sealed class ResultScene : Behaviour
         if (_EffectRain is { IsDestroyed: false } rain)
         {
             rain.GameObject.SetActive(true);
-            rain.GameObject.GetComponent<ParticleSystem>()?.Play();
+            rain.GameObject.GetComponent<ParticleSystem>()?.Play(withChildren: false);
         }
     }
 }
