@@ -1,5 +1,3 @@
-using Parlor.Engine.Loop;
-
 namespace Parlor.Engine.Platform;
 
 /// <summary>Severity of a log line.</summary>
@@ -11,7 +9,7 @@ public enum LogLevel
 }
 
 /// <summary>
-/// The one engine log. A run can switch it off (the boot scene does so); errors are still written when it is off,
+/// The one engine log. It can be switched off (the boot scene does so); errors are still written when it is off,
 /// because an unhandled failure must never vanish silently. Never pass a secret, key or token to it.
 /// </summary>
 public static class Log
@@ -19,20 +17,8 @@ public static class Log
     private static readonly object Gate = new();
     private static Action<LogLevel, string> _Sink = WriteToConsole;
 
-    /// <summary>
-    /// Whether info and warning lines are written. The switch belongs to the run on this thread (the boot scene
-    /// turns its own run's lines off, never another run's); lines written outside any run are always on.
-    /// </summary>
-    public static bool Enabled
-    {
-        get => EngineLoop.TryGetCurrent()?.Context.Get<Switch>().Enabled ?? true;
-        set => EngineLoop.Current.Context.Get<Switch>().Enabled = value;
-    }
-
-    private sealed class Switch
-    {
-        public bool Enabled = true;
-    }
+    /// <summary>Whether info and warning lines are written.</summary>
+    public static bool Enabled { get; set; } = true;
 
     /// <summary>Where lines go (the console by default); tests and the desktop host may replace it.</summary>
     public static Action<LogLevel, string> Sink
