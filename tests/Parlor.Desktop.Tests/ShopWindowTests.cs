@@ -32,7 +32,7 @@ public sealed class ShopWindowTests(WindowFixture window)
         try
         {
             // A short bot run fills the shop's shelves.
-            Assert.Equal(0, Program.Main(["--headless", "--bot", "--stages", "10", "--seed", "2", "--data-dir", folder]));
+            Assert.Equal(0, Program.Main(["--headless", "--bot", "--stages", "30", "--seed", "2", "--data-dir", folder]));
             var result = window.Run(() => Visit(folder, shots));
             Assert.True(result.Opened, "the shop screen did not open");
             Assert.True(result.OfflineShown, "the offline popup did not show");
@@ -65,6 +65,7 @@ public sealed class ShopWindowTests(WindowFixture window)
             loop.Scenes.LoadAsync(GameContent.BootSceneIndex);
             host.StepUntil(() => GameController.TryGetInstance() is { Status: GameStatus.Top }, 600);
             host.Step(30);
+            backend.WritePng(null, Path.Combine(shots, "top.png"));
             var before = backend.ReadPixels(null)!;
             var top = EngineObject.FindObjectOfType<Top>()!;
             var opened = top.OpenShop();
@@ -86,6 +87,8 @@ public sealed class ShopWindowTests(WindowFixture window)
             clock.Now = clock.Now.AddSeconds(45);
             host.Step(22);
             backend.WritePng(null, Path.Combine(shots, "shop-sale-coins.png"));
+            host.Step(30);
+            backend.WritePng(null, Path.Combine(shots, "shop-sale-coins-to-counter.png"));
             host.Step(90);
 
             var game = EngineObject.FindObjectOfType<InGame>()!;

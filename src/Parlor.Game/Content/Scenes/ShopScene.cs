@@ -456,7 +456,7 @@ public static class ShopScene
             case 3:
                 for (var i = 0; i < 2; i++)
                 {
-                    var x = i == 0 ? -0.75f : 0.75f;
+                    var x = i == 0 ? -0.6f : 0.6f;
                     Part("Leg" + i, t, ShopMeshes.Cylinder(0.05f, 0.65f, "StoolLeg"), Paint("StoolLeg", Look.Metal, 0.8f), new Vector3(x, 0f, -0.75f));
                     Part("Foot" + i, t, ShopMeshes.Cylinder(0.2f, 0.04f, "StoolFoot"), Paint("StoolFoot", Look.MetalDark, 0.8f), new Vector3(x, 0f, -0.75f));
                     Part("Seat" + i, t, ShopMeshes.Cylinder(0.26f, 0.1f, "StoolSeat"), Paint("StoolSeat", Look.Decide, 0.4f), new Vector3(x, 0.65f, -0.75f));
@@ -464,7 +464,7 @@ public static class ShopScene
                 Sparkle(t, new Vector3(0f, 0.8f, -0.75f), 0.8f);
                 break;
             case 4:
-                t.LocalPosition = new Vector3(0f, 4.8f, 1.85f);
+                t.LocalPosition = new Vector3(0f, 4.6f, 1.85f);
                 for (var i = 0; i < 10; i++)
                 {
                     var colour = i % 2 == 0 ? Look.Decide : Color.White;
@@ -474,22 +474,24 @@ public static class ShopScene
                 Sparkle(t, new Vector3(0f, -0.2f, -0.4f), 1.6f);
                 break;
             case 5:
-                t.LocalPosition = new Vector3(1.75f, 0f, -1.6f);
+                // In the front corner, inside the view.
+                t.LocalPosition = new Vector3(1.05f, 0f, -1.6f);
                 Part("Leg", t, ShopMeshes.Cylinder(0.05f, 0.7f, "TableLeg"), Paint("TableLeg", Look.MetalDark, 0.8f), Vector3.Zero);
                 Part("Foot", t, ShopMeshes.Cylinder(0.25f, 0.04f, "TableFoot"), Paint("TableFoot", Look.MetalDark, 0.8f), Vector3.Zero);
-                Part("Top", t, ShopMeshes.Cylinder(0.45f, 0.05f, "TableTop"), Paint("TableTop", Look.Panel, 0.4f), new Vector3(0f, 0.7f, 0f));
+                Part("Top", t, ShopMeshes.Cylinder(0.38f, 0.05f, "TableTop"), Paint("TableTop", Look.Panel, 0.4f), new Vector3(0f, 0.7f, 0f));
                 Part("Cup", t, ShopMeshes.Pot(0.06f, 0.09f, 0.16f, "Cup"), Paint("Cup", Mint, 0.4f), new Vector3(0.1f, 0.75f, 0f));
-                Part("Chair", t, Shapes.Box(new Vector3(0.4f, 0.06f, 0.4f)), Paint("Chair", Mint), new Vector3(-0.2f, 0.45f, 0.55f));
-                Part("ChairBack", t, Shapes.Box(new Vector3(0.4f, 0.45f, 0.06f)), Paint("Chair", Mint), new Vector3(-0.2f, 0.7f, 0.75f));
+                Part("Chair", t, Shapes.Box(new Vector3(0.36f, 0.06f, 0.36f)), Paint("Chair", Mint), new Vector3(0.25f, 0.45f, 0.5f));
+                Part("ChairBack", t, Shapes.Box(new Vector3(0.36f, 0.42f, 0.06f)), Paint("Chair", Mint), new Vector3(0.25f, 0.7f, 0.68f));
                 Sparkle(t, new Vector3(0f, 0.8f, 0f), 0.6f);
                 break;
             case 6:
                 t.LocalPosition = new Vector3(1.15f, 1.1f, 0.05f);
-                Part("Stick", t, ShopMeshes.Cylinder(0.03f, 0.5f, "SignStick"), Paint("SignStick", WoodDark), Vector3.Zero);
-                Part("Cone", t, Shapes.Cone(0.17f, 0.42f, name: "SignCone"), Paint("SignCone", Look.Waffle, 0.1f), new Vector3(0f, 0.95f, 0f));
-                Part("Ball", t, Shapes.Sphere(10, 20, 0.2f, "SignBall"), Paint("SignBall", Color.FromHex("F7A1B5"), 0.35f), new Vector3(0f, 1.05f, 0f));
-                Part("Cherry", t, Shapes.Sphere(6, 12, 0.06f, "SignCherry"), Paint("SignCherry", Look.Miss, 0.5f), new Vector3(0f, 1.27f, 0f));
-                Sparkle(t, new Vector3(0f, 1f, 0f), 0.3f);
+                // Low on the counter's end, under the shelves behind it.
+                Part("Stick", t, ShopMeshes.Cylinder(0.03f, 0.12f, "SignStick"), Paint("SignStick", WoodDark), Vector3.Zero);
+                Part("Cone", t, Shapes.Cone(0.13f, 0.32f, name: "SignCone"), Paint("SignCone", Look.Waffle, 0.1f), new Vector3(0f, 0.44f, 0f));
+                Part("Ball", t, Shapes.Sphere(10, 20, 0.15f, "SignBall"), Paint("SignBall", Color.FromHex("F7A1B5"), 0.35f), new Vector3(0f, 0.52f, 0f));
+                Part("Cherry", t, Shapes.Sphere(6, 12, 0.05f, "SignCherry"), Paint("SignCherry", Look.Miss, 0.5f), new Vector3(0f, 0.69f, 0f));
+                Sparkle(t, new Vector3(0f, 0.5f, 0f), 0.3f);
                 break;
             case 7:
                 t.LocalPosition = new Vector3(-1.1f, 1.1f, 0.05f);
