@@ -13,7 +13,7 @@ namespace Parlor.Engine.Raylib;
 /// than 16-bit indices reach are drawn without an index buffer (triangles expanded). Once filled, an upload sends
 /// only the channels and the vertex range the mesh reports as changed, and the indices only when they changed.
 /// </summary>
-internal sealed unsafe class GpuMesh : IDisposable
+internal sealed unsafe class GpuMesh(Rendering.Mesh source) : IDisposable
 {
     private Raylib_cs.Mesh _Mesh;
     private int _VertexCapacity;
@@ -25,6 +25,12 @@ internal sealed unsafe class GpuMesh : IDisposable
     private int _FilledIndices = -1;
 
     public Raylib_cs.Mesh Mesh => _Mesh;
+
+    /// <summary>The mesh this is the GPU copy of.</summary>
+    public Rendering.Mesh Source { get; } = source;
+
+    /// <summary>The backend frame that last drew it.</summary>
+    public int LastDrawFrame { get; set; }
 
     /// <summary>Whether there is anything to draw.</summary>
     public bool IsDrawable { get; private set; }

@@ -62,6 +62,12 @@ public sealed class Mesh
     /// <summary>The backend's own object for this mesh.</summary>
     public object? BackendHandle { get; set; }
 
+    /// <summary>
+    /// Kept on the GPU for the whole process on purpose (a procedural asset every scene shares); otherwise the GPU
+    /// copy goes once no live object holds the mesh.
+    /// </summary>
+    public bool IsShared { get; set; }
+
     /// <summary>Positions; setting them sets the vertex count to the array's length.</summary>
     public Vector3[] Vertices
     {
