@@ -31,8 +31,7 @@ public sealed class ShopWindowTests(WindowFixture window)
         Directory.CreateDirectory(shots);
         try
         {
-            // A short bot run fills the shop's shelves.
-            Assert.Equal(0, Program.Main(["--headless", "--bot", "--stages", "30", "--seed", "2", "--data-dir", folder]));
+            FillShelves(folder);
             var result = window.Run(() => Visit(folder, shots));
             Assert.True(result.Opened, "the shop screen did not open");
             Assert.True(result.OfflineShown, "the offline popup did not show");
@@ -46,6 +45,24 @@ public sealed class ShopWindowTests(WindowFixture window)
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    /// <summary>A headless bot run of 30 stages on its own loop fills the shelves and buys some furniture.</summary>
+    private static void FillShelves(string folder)
+    {
+        using var host = new HeadlessHost(folder);
+        var loop = host.Loop;
+        WallClock.Provider = GameClock.Stepped(0, loop);
+        GameContent.Register(loop);
+        Parlor.App.Develop.BotOptions.Enabled = true;
+        loop.Scenes.LoadAsync(GameContent.BootSceneIndex);
+        var report = new Parlor.App.Develop.RunReport();
+        for (var i = 0; i < 60 * 60 * 30 && report.StagesCompleted < 30; i++)
+        {
+            report.Step(loop, HeadlessHost.FixedDelta);
+        }
+        Assert.Equal(30, report.StagesCompleted);
+        SaveManager.Instance!.Save();
     }
 
     private sealed record Outcome(bool Opened, bool OfflineShown, int OfflinePaid, int Slots, int Revealed, int ShopPixelsChanged);
