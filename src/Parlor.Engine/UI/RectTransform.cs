@@ -1,6 +1,6 @@
-using Parlor.Engine.Rendering;
 using System.Numerics;
 using Parlor.Engine.Core;
+using Parlor.Engine.Rendering;
 
 namespace Parlor.Engine.UI;
 
@@ -11,10 +11,15 @@ namespace Parlor.Engine.UI;
 /// </summary>
 public sealed class RectTransform : Behaviour
 {
+    [Authored]
     private Vector2 _AnchorMin = new(0.5f, 0.5f);
+    [Authored]
     private Vector2 _AnchorMax = new(0.5f, 0.5f);
+    [Authored]
     private Vector2 _Pivot = new(0.5f, 0.5f);
+    [Authored]
     private Vector2 _AnchoredPosition;
+    [Authored]
     private Vector2 _SizeDelta = new(100f, 100f);
 
     /// <summary>Set by a canvas on its root: the rectangle size in canvas units.</summary>

@@ -34,6 +34,7 @@ public sealed class RunReport
     private bool _IsWatchedRecorded;
     private bool _IsSceneLoadedThisStep;
     private EngineLoop? _Attached;
+    private IGpuResources? _Gpu;
 
     /// <summary>Ended phases, kept only when <see cref="RecordsPhases"/> is set (the report lists them).</summary>
     public List<PhaseRecord> Phases { get; } = [];
@@ -95,6 +96,9 @@ public sealed class RunReport
 
     private bool IsWarm => StagesCompleted >= WarmFromStage;
 
+    /// <summary>The GPU copies the renderer holds now (none when it keeps none, as the null renderer).</summary>
+    public GpuCounts Gpu => _Gpu?.Counts ?? default;
+
     public void AddFrame(double updateMs) => FrameUpdateNs.Record(ToNs(updateMs));
 
     public void AddPlayFrameAllocation(long bytes) => PlayFrameAllocatedBytes.Record(bytes);
@@ -139,7 +143,9 @@ public sealed class RunReport
         }
         var wasPlay = Current()?.Status == GameStatus.Play;
         _IsSceneLoadedThisStep = false;
-        var uploads = RenderSystem.Of(loop).Backend as IUploadCounter;
+        var backend = RenderSystem.Of(loop).Backend;
+        _Gpu = backend as IGpuResources;
+        var uploads = backend as IUploadCounter;
         var uploadedBefore = uploads?.UploadedBytes ?? 0;
         var before = GC.GetAllocatedBytesForCurrentThread();
         var start = Stopwatch.GetTimestamp();
@@ -254,6 +260,12 @@ public sealed class RunReport
             w.WriteNumber("coinsSpent", CoinsSpent);
             w.WriteNumber("upgradesBought", UpgradesBought);
             w.WriteNumber("shopVisits", ShopVisits);
+            var gpu = Gpu;
+            w.WriteStartObject("gpu");
+            w.WriteNumber("meshes", gpu.Meshes);
+            w.WriteNumber("textures", gpu.Textures);
+            w.WriteNumber("renderTargets", gpu.RenderTargets);
+            w.WriteEndObject();
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray());
