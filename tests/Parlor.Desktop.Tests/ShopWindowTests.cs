@@ -9,7 +9,11 @@ using Parlor.Engine.Rendering;
 
 namespace Parlor.Desktop.Tests;
 
-/// <summary>The shop drawn in the real window over a save that a headless bot run has filled.</summary>
+/// <summary>
+/// The shop drawn in the real window over a save that a headless bot run has filled, with its screenshots. It runs a
+/// second game loop on the shared window for about half a minute, so it runs when asked for: set PARLOR_SHOP_SHOT_DIR
+/// to the folder the screenshots go to.
+/// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class ShopWindowTests(WindowFixture window)
 {
@@ -25,8 +29,9 @@ public sealed class ShopWindowTests(WindowFixture window)
     public void TheShopSlidesInWithItsDisplayPaysTheOfflinePopupAndRevealsFurniture()
     {
         Skip.If(window.SkipReason is not null, window.SkipReason);
+        var shots = Environment.GetEnvironmentVariable("PARLOR_SHOP_SHOT_DIR");
+        Skip.If(string.IsNullOrEmpty(shots), "set PARLOR_SHOP_SHOT_DIR to draw the shop in the window and keep its screenshots");
         var folder = Path.Combine(Path.GetTempPath(), "parlor-shop-" + Guid.NewGuid().ToString("N"));
-        var shots = Environment.GetEnvironmentVariable("PARLOR_SHOP_SHOT_DIR") ?? folder;
         Directory.CreateDirectory(folder);
         Directory.CreateDirectory(shots);
         try
