@@ -4,6 +4,7 @@ using Parlor.App.Game.Ice;
 using Parlor.App.Presenter;
 using Parlor.App.Scene;
 using Parlor.Content.Prefabs;
+using Parlor.Content.Textures;
 using Parlor.Content;
 using Parlor.Core;
 using Parlor.Core.UI;
@@ -142,20 +143,16 @@ public static class StageScreens
         // The face sits beside the ball being painted; its hearts are the images under it.
         var face = W.Box("Emoticon", group.Transform, new Vector2(200f, -40f), new Vector2(84f, 84f));
         face.GameObject.AddComponent<CanvasGroup>();
-        var faceText = face.GameObject.AddComponent<Text>();
-        faceText.Content = "^o^";
-        faceText.FontSize = 34;
-        faceText.Color = GaugeFill;
-        faceText.Alignment = TextAnchor.MiddleCenter;
-        faceText.RaycastTarget = false;
-        face.GameObject.AddComponent<FontSetter>();
+        var faceImage = face.GameObject.AddComponent<Image>();
+        faceImage.Sprite = UiShapes.Face();
+        faceImage.RaycastTarget = false;
+        var heartSprite = UiShapes.HeartSprite();
         for (var i = 0; i < 4; i++)
         {
-            var heart = W.Box("Heart" + i, face.Transform, Vector2.Zero, new Vector2(28f, 28f));
+            var heart = W.Box("Heart" + i, face.Transform, Vector2.Zero, new Vector2(30f, 30f));
             var image = heart.GameObject.AddComponent<Image>();
-            image.Sprite = W.RoundedSprite;
-            image.Type = ImageType.Sliced;
-            image.Color = GaugeFill;
+            image.Sprite = heartSprite;
+            image.Color = Look.Decide;
             image.RaycastTarget = false;
         }
         face.GameObject.AddComponent<Emoticon>();
