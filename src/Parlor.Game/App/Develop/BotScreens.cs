@@ -20,6 +20,18 @@ public sealed class BotScreens : Behaviour
     /// <summary>The chance that the bot decorates when the choice is its own.</summary>
     public float _DecorateChance = 0.5f;
 
+    /// <summary>The chance that the bot watches a video for an offered skin.</summary>
+    public float _RewardedChance = 0.6f;
+
+    /// <summary>The chance that the bot equips a skin won from the secret box (else it keeps it for later).</summary>
+    public float _EquipChance = 0.7f;
+
+    private SecretBox? _SecretBox;
+    private Rewarded? _Rewarded;
+    private SkinScreen? _SkinScreen;
+    private int _RewardedDecision;
+    private bool _IsShopped;
+
     private readonly List<Result> _Results = [];
     private Top? _Top;
     private HudDoubleStart? _DoubleStart;
@@ -34,6 +46,9 @@ public sealed class BotScreens : Behaviour
         _DoubleStart = FindObjectOfType<HudDoubleStart>();
         _Review = FindObjectOfType<Review>();
         _Results.AddRange(FindObjectsOfType<Result>());
+        _SecretBox = FindObjectOfType<SecretBox>();
+        _Rewarded = FindObjectOfType<Rewarded>();
+        _SkinScreen = FindObjectOfType<SkinScreen>();
     }
 
     protected override void Update()
@@ -41,14 +56,42 @@ public sealed class BotScreens : Behaviour
         var ads = SimulatedAdNetwork.Current;
         if (ads.Overlay.IsVisible)
         {
-            if (ads.Overlay.CanClose && React(ads))
+            // A rewarded video is watched to its end, or its reward is lost; anything else is closed once it can be.
+            var overlay = ads.Overlay;
+            var isWatching = overlay.Kind == AdOverlayKind.RewardedVideo && !overlay.IsRewardEarned;
+            if (overlay.CanClose && !isWatching && React(ads))
             {
                 ads.Close();
             }
             return;
         }
+        if (_SkinScreen is { IsShow: true })
+        {
+            BotSkinShopper.Step(this);
+            return;
+        }
+        if (_SecretBox is { IsShow: true } box)
+        {
+            PressSecretBox(box);
+            return;
+        }
+        if (_Rewarded is { IsShow: true } rewarded)
+        {
+            PressRewarded(rewarded);
+            return;
+        }
         if (_Top is { IsWaitingForTap: true } top)
         {
+            // Before play, a player with coins enough for a skin goes to buy it, once a visit.
+            if (!_IsShopped && top._BtnSkin is { } skinButton && Usable(skinButton) && BotSkinShopper.CanAffordAny())
+            {
+                if (React(skinButton))
+                {
+                    _IsShopped = true;
+                    skinButton.Press();
+                }
+                return;
+            }
             if (React(top))
             {
                 top.Tap();
@@ -91,6 +134,48 @@ public sealed class BotScreens : Behaviour
     }
 
     private static bool UIBaseTransition() => Core.UI.UIBase.IsTransition;
+
+    private void PressSecretBox(SecretBox box)
+    {
+        if (!box.IsButtonsShown || UIBaseTransition())
+        {
+            return;
+        }
+        var button = box._BtnClose is { } close && Usable(close) ? close
+            : GameRandom.Value < _EquipChance ? box._BtnDecide : box._BtnCancel;
+        if (button is not null && Usable(button) && React(box))
+        {
+            button.Press();
+        }
+    }
+
+    private void PressRewarded(Rewarded rewarded)
+    {
+        if (!rewarded.IsButtonsShown)
+        {
+            return;
+        }
+        if (_RewardedDecision == 0)
+        {
+            _RewardedDecision = GameRandom.Value < _RewardedChance ? 1 : 2;
+        }
+        // A player who wants the skin watches when a video is there; otherwise declines once that shows.
+        if (_RewardedDecision == 1 && rewarded._BtnReceive is { } receive && Usable(receive))
+        {
+            if (React(receive))
+            {
+                receive.Press();
+            }
+            return;
+        }
+        if (rewarded._BtnContinue is { } onward && Usable(onward) && React(onward))
+        {
+            onward.Press();
+        }
+    }
+
+    /// <summary>True once the bot's reaction time for <paramref name="target"/> has passed (for the skin screen's steps).</summary>
+    internal bool ReactTo(object target) => React(target);
 
     private void Press(Result result)
     {

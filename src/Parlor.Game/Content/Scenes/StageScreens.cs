@@ -52,10 +52,11 @@ public static class StageScreens
         var root = stage.Transform;
         BuildHud(data, root);
         var screens = W.Canvas("ScreenCanvas", root, ScreenSortingOrder).Transform;
-        BuildTop(screens);
+        BuildTop(data, screens);
         BuildDoubleStart(screens);
         BuildResult(data, screens, isDouble: false);
         BuildResult(data, screens, isDouble: true);
+        RewardScreens.Build(data, screens);
         ReviewPanel.Build(data, screens);
         BuildBannerBg(screens);
         W.BuildWindowCanvas(root);
@@ -94,6 +95,7 @@ public static class StageScreens
         var gauge = gaugeRect.GameObject.AddComponent<LevelGauge>();
         gaugeRect.GameObject.AddComponent<SafeAreaSetter>();
         gauge._DataIcecream = data.DataIcecream;
+        RewardScreens.AddPresentMarker(group.Transform, new Vector2(222f, 452f));
 
         var retry = W.Button("ButtonRetry", group.Transform, new Vector2(-236f, 500f), new Vector2(140f, 64f), W.CancelColor, "Hud_Retry");
         retry.GameObject.AddComponent<IgnoreDigUI>();
@@ -138,7 +140,7 @@ public static class StageScreens
         hud._TextSpeed = speedText;
     }
 
-    private static void BuildTop(Transform parent)
+    private static void BuildTop(MasterData data, Transform parent)
     {
         var (window, root) = W.Window(nameof(Top), parent);
         // Soft panels keep the title and the hint readable over the lanes; a press anywhere still starts play.
@@ -162,7 +164,7 @@ public static class StageScreens
         hint.GameObject.AddComponent<SafeAreaSetter>();
         Footer(tapPanel.GetComponent<RectTransform>()!);
         Footer(tap.GetComponent<RectTransform>()!);
-        window.AddComponent<Top>();
+        RewardScreens.AddTopButtons(data, root, window.AddComponent<Top>());
     }
 
     /// <summary>Anchors an element to the bottom edge at the height it has in the reference layout.</summary>
@@ -268,6 +270,7 @@ public static class StageScreens
         result._BtnDecoration = decorate;
         result._MatchBorder = borders;
         result._DecorationAdsIcon = adsIcon.Transform;
+        result._BtnSkin = RewardScreens.AddResultButton(root);
     }
 
     /// <summary>The strip under the simulated banner, above the screens (the banner itself is drawn over everything).</summary>
