@@ -101,10 +101,15 @@ public static class DesktopApp
         }
         var report = new RunReport { RecordsPhases = options.ReportPath is not null };
         var frames = 0;
+        var guard = GuardOf(options);
         while (!loop.IsQuitRequested && !IsDone(options, frames, report))
         {
             report.Step(loop, HeadlessHost.FixedDelta);
             frames++;
+            if (guard?.IsStuck(report, HeadlessHost.FixedDelta) == true)
+            {
+                return Stuck(options, loop, report, frames, guard);
+            }
         }
         return Finish(options, loop, report, frames);
     }
@@ -132,12 +137,18 @@ public static class DesktopApp
         RaylibWindow.Show();
         var report = new RunReport { RecordsPhases = options.ReportPath is not null };
         var frames = 0;
+        var guard = GuardOf(options);
         while (!RaylibWindow.CloseRequested && !loop.IsQuitRequested && !IsDone(options, frames, report))
         {
             window.Pump();
             DesktopKeys.Apply(loop, host);
-            report.Step(loop, frames == 0 ? 1.0 / 60.0 : RaylibWindow.FrameTime);
+            var delta = frames == 0 ? 1.0 / 60.0 : RaylibWindow.FrameTime;
+            report.Step(loop, delta);
             frames++;
+            if (guard?.IsStuck(report, delta) == true)
+            {
+                return Stuck(options, loop, report, frames, guard);
+            }
         }
         if (options.ScreenshotPath is { } path)
         {
@@ -164,6 +175,17 @@ public static class DesktopApp
                 drawn++;
             }
         }
+    }
+
+    /// <summary>Unattended runs (headless or bot) without a frame limit are guarded against making no progress.</summary>
+    private static StuckGuard? GuardOf(LaunchOptions options) =>
+        (options.Headless || options.Bot) && options.Frames is null ? new StuckGuard() : null;
+
+    private static int Stuck(LaunchOptions options, EngineLoop loop, RunReport report, int frames, StuckGuard guard)
+    {
+        Console.Error.WriteLine(guard.Message(report));
+        var code = Finish(options, loop, report, frames);
+        return code == 2 ? 2 : 1;
     }
 
     private static bool IsDone(LaunchOptions options, int frames, RunReport report)

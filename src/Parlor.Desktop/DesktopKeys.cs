@@ -10,8 +10,8 @@ namespace Parlor.Desktop;
 
 /// <summary>
 /// Desktop-only keys: F2 (or O) switches the network off and on, so the offline window can be seen; M opens a
-/// test message; Esc goes back where a scene is stacked; F9 sends the game to the background and back, as a
-/// minimised window would.
+/// test message; Esc closes the window on top, else goes back, else pauses (<see cref="BackKey"/>); F9 sends the
+/// game to the background and back, as a minimised window would.
 /// </summary>
 public static class DesktopKeys
 {
@@ -42,12 +42,7 @@ public static class DesktopKeys
         }
         if (input.IsKeyDown(Key.Escape))
         {
-            // Back only where a scene is stacked on the stage; the stage itself has no back action.
-            var scenes = SceneManager.TryGetInstance();
-            if (scenes is { LoadedSceneNum: >= 2 })
-            {
-                scenes.Back();
-            }
+            BackKey.Press();
         }
     }
 }

@@ -87,9 +87,15 @@ public sealed class RaylibWindow : IDisposable
     {
         if (RL.IsKeyPressed(KeyboardKey.F11))
         {
-            RL.ToggleBorderlessWindowed();
+            ToggleFullScreen();
         }
     }
+
+    /// <summary>Whether the window covers the screen (borderless).</summary>
+    public static bool IsFullScreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Switches between the window and borderless full screen.</summary>
+    public static void ToggleFullScreen() => RL.ToggleBorderlessWindowed();
 
     /// <summary>Shows a window opened hidden (the first picture is ready).</summary>
     public static void Show() => RL.ClearWindowState(ConfigFlags.HiddenWindow);

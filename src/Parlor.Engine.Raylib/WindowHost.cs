@@ -5,7 +5,7 @@ using Parlor.Engine.Platform;
 namespace Parlor.Engine.Raylib;
 
 /// <summary>The desktop host while a window is open: focus from the window, the browser for addresses.</summary>
-public sealed class WindowHost : IHost
+public sealed class WindowHost : IHost, IWindowControl
 {
     public WindowHost(string dataDirectory, bool networkReachable = true)
     {
@@ -35,6 +35,10 @@ public sealed class WindowHost : IHost
     public int SafeAreaHeight => Rendering.RenderSystem.ReferenceHeight;
 
     public INativeBridge Native { get; }
+
+    public bool IsFullScreen => RaylibWindow.IsFullScreen;
+
+    public void ToggleFullScreen() => RaylibWindow.ToggleFullScreen();
 
     /// <summary>Opens http(s) addresses only, passed as one argument (never through a shell).</summary>
     public bool OpenUrl(string url)

@@ -31,5 +31,24 @@ public class HeadlessRunTests
     }
 
     [Fact]
+    public void AnUnattendedRunThatMakesNoProgressEndsWithItsReportAndExitOne()
+    {
+        // Headless without the bot nobody taps the top screen: no phase ever ends.
+        var folder = Path.Combine(Path.GetTempPath(), "parlor-stuck-" + Guid.NewGuid().ToString("N"));
+        var report = Path.Combine(folder, "r.json");
+        try
+        {
+            Directory.CreateDirectory(folder);
+            Assert.Equal(1, Program.Main(["--headless", "--seed", "3", "--data-dir", folder, "--report", report]));
+            using var written = JsonDocument.Parse(File.ReadAllText(report));
+            Assert.Equal(0, written.RootElement.GetProperty("stagesCompleted").GetInt32());
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void StagesWithoutTheBotIsBadUsage() => Assert.Equal(2, Program.Main(["--headless", "--stages", "2"]));
 }

@@ -6,7 +6,7 @@ using Parlor.SaveStress;
 namespace Parlor.Bench.Save;
 
 /// <summary>
-/// One save and one load of a typical mid-game record tree: 40 stage records, a double stage under way, a full
+/// One save (with a change, and without) and one load of a typical mid-game record tree: 40 stage records, a double stage under way, a full
 /// shop (six doubles, two singles) and ten unlocked skins.
 /// </summary>
 [MemoryDiagnoser]
@@ -29,8 +29,17 @@ public class SaveBenchmarks
     [GlobalCleanup]
     public void Cleanup() => Directory.Delete(_Directory, recursive: true);
 
+    /// <summary>A save with one value changed, so the files are written.</summary>
     [Benchmark]
-    public void Save() => _Save.Save();
+    public void Save()
+    {
+        _Save.Game.Coin++;
+        _Save.Save();
+    }
+
+    /// <summary>A save with nothing changed since the last one (a stage reload that created no record).</summary>
+    [Benchmark]
+    public void SaveUnchanged() => _Save.Save();
 
     [Benchmark]
     public void Load() => _Save.Load();

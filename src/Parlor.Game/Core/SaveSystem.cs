@@ -20,6 +20,9 @@ public abstract partial class SaveSystem : Singleton<SaveSystem>
     public bool IsIgnoreSave;
 
     private SaveFiles? _Files;
+
+    // The text of the last save this object wrote, so a save with nothing new writes nothing.
+    private string? _LastSavedJson;
     private Action<string> _Log = static _ => { };
 
     protected virtual string AesIV => string.Empty;
@@ -70,6 +73,7 @@ public abstract partial class SaveSystem : Singleton<SaveSystem>
     {
         ArgumentNullException.ThrowIfNull(log);
         _Files?.Dispose();
+        _LastSavedJson = null;
         _Log = log;
         _Files = new SaveFiles(dataDirectory, new SaveCipher(AesKey, AesIV), log, internalDirectory, flushToDisk);
     }
@@ -112,9 +116,16 @@ public abstract partial class SaveSystem : Singleton<SaveSystem>
         {
             return true;
         }
+        string json = SaveJson.Write(_AppData);
+        if (CurrentFailure is null && string.Equals(json, _LastSavedJson, StringComparison.Ordinal))
+        {
+            // Nothing changed since the last save (a stage reload that created no record): the pair on disk holds it.
+            CompletedSave();
+            return true;
+        }
         try
         {
-            Files.Save(SaveJson.Write(_AppData));
+            Files.Save(json);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -129,6 +140,7 @@ public abstract partial class SaveSystem : Singleton<SaveSystem>
             LastFailureReason = reason;
             return false;
         }
+        _LastSavedJson = json;
         if (CurrentFailure is not null)
         {
             CurrentFailure = null;
@@ -144,6 +156,7 @@ public abstract partial class SaveSystem : Singleton<SaveSystem>
     /// </summary>
     public SaveLoadOutcome Load()
     {
+        _LastSavedJson = null;
         try
         {
             LastLoadOutcome = Files.Load(LoadJson, out bool isDamaged);

@@ -31,6 +31,7 @@ public partial class SoundSystem : Singleton<SoundSystem>
     private bool _IsDisableSe;
     private bool _IsDisableBgm;
     private float _BgmConfigVolume;
+    private int[] _SePlays = [];
 
     /// <summary>The music id requested last (-1 when none).</summary>
     public int PlayingBgm => _PlayingBgmId;
@@ -56,6 +57,7 @@ public partial class SoundSystem : Singleton<SoundSystem>
         {
             _Bgm.Add(BuildSources(bgmRoot, pool, loop: true));
         }
+        _SePlays = new int[_PoolSe.Length];
         var seRoot = new GameObject("Se", Transform);
         foreach (var pool in _PoolSe)
         {
@@ -218,12 +220,19 @@ public partial class SoundSystem : Singleton<SoundSystem>
         {
             if (!sources[i].IsPlaying)
             {
+                if (type < _SePlays.Length)
+                {
+                    _SePlays[type]++;
+                }
                 sources[i].Play();
                 return i;
             }
         }
         return -1;
     }
+
+    /// <summary>How many times an effect has started since this system woke (tests and the run report).</summary>
+    public int SePlayCount(int type) => type >= 0 && type < _SePlays.Length ? _SePlays[type] : 0;
 
     public void StopSe(int type, int index)
     {

@@ -161,7 +161,7 @@ public class DecoCatchSceneTests
         f.Host.StepUntil(() => catcher.IsDecorated, 60 * 3);
         Assert.True(catcher._TransTrigger!.GameObject.ActiveInHierarchy);
         var root = catcher._TransDecoRoot!;
-        Assert.Equal("IceCream", root.Parent!.Name);
+        Assert.Equal("IceBall", root.Parent!.Name);
         var set = f.Data.DataDecoration.Sets.Find(s => s.No == setting.DecorationDataNo)!;
         var model = root.Find("Deco01/Motion01")!.Children[0];
         Assert.Equal(set.Prefabs[piece].Position, model.LocalPosition);

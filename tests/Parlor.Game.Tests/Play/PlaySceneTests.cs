@@ -100,10 +100,10 @@ public class PlaySceneTests
         Assert.Equal(1f, progressAt216);
         Assert.Equal(GameStatus.Play, statusAt216);
         Assert.Equal(217, endedAt);
-        var surface = EngineObject.FindObjectOfType<Surface>()!;
+        var surface = EngineObject.FindObjectOfType<Surface>(includeInactive: true)!;
         Assert.Equal(648, Surface.VertexCount);
         Assert.True(surface.Painter!.IsFull);
-        Assert.Equal(216, EngineObject.FindObjectOfType<Hud>()!.Count);
+        Assert.Equal(216, EngineObject.FindObjectOfType<Hud>(includeInactive: true)!.Count);
     }
 
     [Fact]

@@ -37,4 +37,17 @@ public class LevelGaugeTests
         Assert.Equal(division, d, 4);
         Assert.Equal(passed, p);
     }
+
+    [Fact]
+    public void TheStagesPassedInTheStretchShowTheirMarksAtTheEndOfTheirShare()
+    {
+        using var f = new Parlor.Game.Tests.Flow.StageFixture();
+        f.Save.Game.PlayingStageNo = f.Data.DataIcecream.Stages[2].StageNo;
+        f.LoadStage();
+        f.Host.Step(2);
+        var gauge = Parlor.Engine.Core.EngineObject.FindObjectOfType<LevelGauge>()!;
+        Assert.Equal(3, gauge._CheckMarks.Count);
+        Assert.Equal([true, true, false], gauge._CheckMarks.Select(m => m.GameObject.ActiveSelf));
+        Assert.Equal([0.25f, 0.5f], gauge._CheckMarks.Take(2).Select(m => m.GetComponent<Parlor.Engine.UI.RectTransform>()!.AnchorMin.X));
+    }
 }

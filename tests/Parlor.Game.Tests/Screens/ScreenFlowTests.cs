@@ -10,6 +10,7 @@ using Parlor.Ad;
 using Parlor.Game.Tests.Analytics;
 using Parlor.Platform;
 using Parlor.Utility;
+using Result = Parlor.App.Presenter.Result;
 
 namespace Parlor.Game.Tests.Screens;
 

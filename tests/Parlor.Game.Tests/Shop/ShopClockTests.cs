@@ -91,7 +91,8 @@ public class ShopClockTests
         OnlineBanking.Bank(shop, Param(), Now);
         Assert.Equal(banked, shop.OfflineSec);
         Assert.Equal(0f, shop.OnlineSec);
-        Assert.Equal(before, shop.Ticks);
+        // A clock start after now is never kept: the clock went back, and the cycle starts again from now.
+        Assert.Equal(since < 0 ? Now.Ticks : before, shop.Ticks);
     }
 
     [Theory]

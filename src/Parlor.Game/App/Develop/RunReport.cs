@@ -46,6 +46,9 @@ public sealed class RunReport
 
     public int StagesCompleted { get; set; }
 
+    /// <summary>Phases that ended, completed or not (counted even when the phases are not recorded).</summary>
+    public int PhasesEnded { get; private set; }
+
     public int StartStageDisplayNo { get; set; }
 
     public int EndStageDisplayNo { get; set; }
@@ -103,6 +106,7 @@ public sealed class RunReport
     /// <summary>Records a phase that has ended; a completed last phase completes its stage.</summary>
     public void AddPhase(int stageNo, int stageDisplayNo, int phaseIndex, GameStatus status, float matchRate, bool completesStage)
     {
+        PhasesEnded++;
         if (RecordsPhases)
         {
             Phases.Add(new PhaseRecord

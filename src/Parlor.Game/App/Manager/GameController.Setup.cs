@@ -59,7 +59,7 @@ public sealed partial class GameController
         var data = save.GetStageData(GameMode, StageNo);
         OnCompletedObservable().Where(_ => GameMode == GameMode.Default).Subscribe(_ => CompletePhase(data)).AddTo(this);
         _StatusStream.Where(static s => s is GameStatus.GameOver or GameStatus.Complete)
-            .Subscribe(_ => OnlineBanking.Bank(Save.Game.Shop, _DataSystem.Shop, WallClock.LocalNow)).AddTo(this);
+            .Subscribe(_ => OnlineBanking.BankRunning(Save, _DataSystem.Shop, WallClock.LocalNow, Parlor.Engine.Loop.EngineLoop.Current.Time.RealtimeSinceStartup)).AddTo(this);
         OnGameOverObservable().Where(_ => GameMode == GameMode.Default && IsExistPhase).Subscribe(_ =>
         {
             RestartStage(data);

@@ -31,7 +31,15 @@ public partial class SaveManager : SaveSystem
         _Clock = clock;
     }
 
+    /// <summary>The loop's real time (seconds since start) at which online time was last banked; not saved.</summary>
+    public double OnlineBankedAtRealTime { get; set; }
+
     public ConfigData Config => _Data.Config;
+
+    private Preferences? _Preferences;
+
+    /// <summary>This machine's settings that live beside the save (read on first use).</summary>
+    public Preferences Preferences => _Preferences ??= Preferences.Load(DataDirectory);
 
     public GameData Game => _Data.Game;
 
@@ -68,6 +76,10 @@ public partial class SaveManager : SaveSystem
         {
             throw new System.Text.Json.JsonException("The save holds an empty list entry.");
         }
+        foreach (string mend in Repair(data))
+        {
+            Parlor.Engine.Platform.Log.Info("save: mended " + mend);
+        }
         _Data = data;
     }
 
@@ -78,9 +90,10 @@ public partial class SaveManager : SaveSystem
         {
             Game.Guid = System.Guid.NewGuid().ToString("D");
         }
-        if (Game.Shop.Ticks == 0)
+        var before = Game.Shop.Ticks;
+        if (RepairClock(Game.Shop, _Clock.GetLocalNow().DateTime) && before != 0)
         {
-            Game.Shop.Ticks = _Clock.GetLocalNow().DateTime.Ticks;
+            Parlor.Engine.Platform.Log.Info("save: the earnings clock was not in the past; it starts from now");
         }
     }
 }

@@ -14,7 +14,8 @@ public sealed class HudDoubleStart : UIBase
     private GameController? _Game;
 
     /// <summary>Whether the overlay waits for the starting touch now.</summary>
-    public bool IsWaitingForTap => IsShow && _Game is { Status: GameStatus.Ready } && UIManager.Instance is not { IsNetworkUnreachable: true };
+    public bool IsWaitingForTap => IsShow && _Game is { Status: GameStatus.Ready } && UIManager.Instance is not { IsNetworkUnreachable: true }
+        && EngineLoop.Current.Time.TimeScale > 0f;
 
     protected override void Start()
     {
@@ -41,6 +42,7 @@ public sealed class HudDoubleStart : UIBase
             return false;
         }
         _Game!.SetStatus(GameStatus.Play);
+        SoundManager.Instance?.PlaySe(SoundManager.Se.Decide);
         Close();
         return true;
     }

@@ -64,9 +64,18 @@ public sealed class LevelGauge : Behaviour
         var (start, division, passed) = Compute(_DataIcecream.Stages, _Game.StageIndexCurrent, _Game.StageIndex, _Game.PhaseIndex, _Game.PhaseNum);
         _Start = start;
         _Division = division;
+        // Each mark stands at the end of its stage's share of the bar.
+        var stages = division > 0f ? (int)MathF.Round(1f / (division * Math.Max(_Game.PhaseNum, 1))) : 1;
         for (var i = 0; i < _CheckMarks.Count; i++)
         {
             _CheckMarks[i].GameObject.SetActive(i < passed);
+            if (_CheckMarks[i].GetComponent<RectTransform>() is { } mark && mark.Parent?.Transform == Transform)
+            {
+                var x = (i + 1f) / Math.Max(stages, 1);
+                mark.AnchorMin = new System.Numerics.Vector2(x, 0.5f);
+                mark.AnchorMax = new System.Numerics.Vector2(x, 0.5f);
+                mark.AnchoredPosition = System.Numerics.Vector2.Zero;
+            }
         }
         _Slider?.SetValueWithoutNotify(_Start);
     }

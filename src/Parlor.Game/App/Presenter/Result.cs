@@ -21,11 +21,12 @@ namespace Parlor.App.Presenter;
 /// phase on its own, the next stage or the retry, with the decoration offer and the interstitial on the way. One
 /// window serves stages of one phase, another stages of several.
 /// </summary>
-public sealed class Result : UIBase
+public sealed partial class Result : UIBase
 {
     public const string MatchTextId = "Result_Match";
     public const string StarTextId = "Result_Star";
     public const float DecorateContinueSec = 1f;
+    public const float StarPopSec = 0.25f;
 
     public DataSystem _DataSystem = new();
     public List<Button> _BtnNexts = [];
@@ -88,10 +89,12 @@ public sealed class Result : UIBase
         {
             return;
         }
+        SetUpResultCamera();
         game.OnStatusObservable().Where(static s => s is GameStatus.GameOver or GameStatus.Complete).Take(1)
             .Subscribe(this, static (s, r) =>
             {
                 r._IsComplete = s == GameStatus.Complete;
+                SoundManager.Instance?.PlaySe(r._IsComplete ? SoundManager.Se.Clear : SoundManager.Se.Miss);
                 r.Open();
             }).AddTo(this);
         foreach (var button in _BtnNexts)
@@ -151,6 +154,7 @@ public sealed class Result : UIBase
         var game = _Game!;
         _OpenedAt = (float)EngineLoop.Current.Time.Time;
         Flag = ResultRules.Flag(_IsComplete, game.IsExistNextPhase, game.MatchRate, _DataSystem.MatchRate);
+        SetFlag();
         ShowTitle(game);
         if (_SliderMatch is not null && _SliderMatch.GameObject.ActiveInHierarchy)
         {
@@ -164,7 +168,12 @@ public sealed class Result : UIBase
                 {
                     _TextMatch.Content = TextData.Get(MatchTextId, ResultRules.Percent(v));
                 }
-            }, target, _MatchAnimSec).SetDelay(_MatchAnimDelaySec).SetEase(Ease.OutQuad).SetTarget(this);
+            }, target, _MatchAnimSec).SetDelay(_MatchAnimDelaySec).SetEase(Ease.OutQuad).SetTarget(this)
+                .OnComplete(RevealStar);
+        }
+        else
+        {
+            RevealStar();
         }
         if (_IsComplete)
         {
@@ -186,13 +195,24 @@ public sealed class Result : UIBase
         }
         if (_TextStar is not null)
         {
-            var isStar = _IsComplete && Flag != -1;
-            _TextStar.GameObject.SetActive(isStar);
-            if (isStar)
+            // The grade is what the bar's fill reveals: it shows once the fill has ended.
+            _TextStar.GameObject.SetActive(false);
+            if (_IsComplete && Flag != -1)
             {
                 _TextStar.Content = TextData.Get(StarTextId, Calculation.CalcStar(game.MatchRate, _DataSystem.MatchRate));
             }
         }
+    }
+
+    private void RevealStar()
+    {
+        if (IsDestroyed || _TextStar is null || !_IsComplete || Flag == -1)
+        {
+            return;
+        }
+        _TextStar.GameObject.SetActive(true);
+        _TextStar.Transform.LocalScale = new System.Numerics.Vector3(0.6f);
+        _TextStar.Transform.TweenScale(1f, StarPopSec).SetEase(Ease.OutBack);
     }
 
     private void StartDecorationOffer(GameController game)
@@ -245,6 +265,7 @@ public sealed class Result : UIBase
         {
             return;
         }
+        SoundManager.Instance?.PlaySe(SoundManager.Se.Decide);
         if (_Offer == DecorationOffer.Free)
         {
             Decorate();
@@ -269,6 +290,7 @@ public sealed class Result : UIBase
         _IsDecorationStarted = true;
         _IsContinueWatch = false;
         _BtnDecoration?.GameObject.SetActive(false);
+        StartDecorationCamera();
         _Game.SetStatus(GameStatus.Decoration);
         Tween.DelayedCall(DecorateContinueSec, () =>
         {
@@ -321,6 +343,7 @@ public sealed class Result : UIBase
             return;
         }
         _TextWait?.GameObject.SetActive(_IsInterstitialPending);
+        WatchResultCamera();
         var now = (float)EngineLoop.Current.Time.Time;
         if (!_IsNextDone && ResultRules.IsAutoAdvanceDue(_Game.IsExistNextPhase, now - _OpenedAt, _IsLock, _IsInterstitialPending))
         {
@@ -346,6 +369,7 @@ public sealed class Result : UIBase
 
     private void NextStep()
     {
+        SoundManager.Instance?.PlaySe(SoundManager.Se.Decide);
         var game = _Game!;
         var step = ResultRules.NextStep(_IsComplete, game.IsExistPhase, game.IsExistNextPhase, game.IsPresent, game.IsRewardedSkin);
         if (step == ResultNextStep.Next)

@@ -29,7 +29,8 @@ public sealed class Top : UIBase
 
     /// <summary>Whether the screen waits for the starting touch now.</summary>
     public bool IsWaitingForTap => IsShow && _Game is { Status: GameStatus.Top }
-        && !_Game.IsUIInOperation && !_IsLock && UIManager.Instance is not { IsNetworkUnreachable: true };
+        && !_Game.IsUIInOperation && !_IsLock && UIManager.Instance is not { IsNetworkUnreachable: true }
+        && EngineLoop.Current.Time.TimeScale > 0f;
 
     protected override void Start()
     {
@@ -87,6 +88,7 @@ public sealed class Top : UIBase
             return false;
         }
         _Game!.SetNextStatus();
+        SoundManager.Instance?.PlaySe(SoundManager.Se.Decide);
         Close();
         return true;
     }

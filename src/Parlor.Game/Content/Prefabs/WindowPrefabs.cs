@@ -2,6 +2,7 @@ using System.Numerics;
 using Parlor.App.Manager;
 using Parlor.App.Presenter;
 using Parlor.Core.UI;
+using Parlor.Content;
 using Parlor.Data;
 using Parlor.Engine.Assets;
 using Parlor.Engine.Core;
@@ -62,6 +63,7 @@ public static class WindowPrefabs
         var canvas = Canvas("WindowCanvas", parent, WindowCanvasSortingOrder);
         BuildPopupBg(canvas.Transform);
         BuildMessagePopup(canvas.Transform);
+        BuildPauseMenu(canvas.Transform);
         BuildInternetDisconnected(canvas.Transform);
         return canvas.GameObject;
     }
@@ -105,6 +107,39 @@ public static class WindowPrefabs
         popup._BtnRight = right;
         popup._BtnCenter = center;
         return popup;
+    }
+
+    /// <summary>
+    /// The pause menu: a framed card with resume (the window's close button), the sound, music and colour-assist
+    /// switches, the language, full screen and quit.
+    /// </summary>
+    public static PauseMenu BuildPauseMenu(Transform parent)
+    {
+        var (window, root) = Window(nameof(PauseMenu), parent);
+        var panel = FramedPanel("Panel", root, Vector2.Zero, new Vector2(520f, 760f));
+        Localize(Label("Title", panel, new Vector2(0f, 320f), new Vector2(460f, 64f), Look.HeadingSize, string.Empty), "Pause_Title");
+        var size = new Vector2(420f, 72f);
+        Button("ButtonClose", panel, new Vector2(0f, 220f), size, Look.Decide, "Pause_Resume");
+        var menu = window.AddComponent<PauseMenu>();
+        menu._BtnSound = Button("ButtonSound", panel, new Vector2(0f, 132f), size, Look.Cancel, string.Empty);
+        menu._BtnMusic = Button("ButtonMusic", panel, new Vector2(0f, 44f), size, Look.Cancel, string.Empty);
+        menu._BtnColorAssist = Button("ButtonColorAssist", panel, new Vector2(0f, -44f), size, Look.Cancel, string.Empty);
+        menu._BtnLanguage = Button("ButtonLanguage", panel, new Vector2(0f, -132f), size, Look.Cancel, string.Empty);
+        menu._BtnFullScreen = Button("ButtonFullScreen", panel, new Vector2(0f, -220f), size, Look.Cancel, string.Empty);
+        menu._BtnQuit = Button("ButtonQuit", panel, new Vector2(0f, -308f), size, Look.Darker(Look.Cancel), "Pause_Quit");
+        return menu;
+    }
+
+    /// <summary>A rounded card with a frame: the panel colour inside a thin edge of <see cref="Look.PanelEdge"/>.</summary>
+    public static Transform FramedPanel(string name, Transform parent, Vector2 position, Vector2 size)
+    {
+        var frame = Box(name + "Frame", parent, position, size + new Vector2(2f * Look.FrameWidth));
+        var edge = frame.GameObject.AddComponent<Image>();
+        edge.Sprite = RoundedSprite;
+        edge.Type = ImageType.Sliced;
+        edge.Color = Look.PanelEdge;
+        edge.RaycastTarget = false;
+        return Panel(name, frame.Transform, Vector2.Zero, size);
     }
 
     /// <summary>The offline window: a title and a message, no buttons (it closes when the network comes back).</summary>

@@ -34,11 +34,15 @@ public static class DecoCatchRig
         go.AddComponent<DecoCatchTrigger>()._Target = trigger;
         catcher._TransTrigger = trigger.Transform;
 
-        if (GameObject.Find("CameraRig")?.Transform.FindDeep("IceCream") is { } icecream)
+        // The caught toppings stand on the ball of the current phase in the result.
+        if (GameObject.Find("ResultScene")?.Transform.FindDeep("IceBall") is { } icecream)
         {
             var holder = new GameObject("DecoCatchHolder", icecream);
+            holder.Layer = icecream.GameObject.Layer;
             holder.Transform.LocalPosition = DecoRootPosition;
-            catcher._TransDecoRoot = new GameObject("DecoCatchRoot", holder.Transform).Transform;
+            var root = new GameObject("DecoCatchRoot", holder.Transform);
+            root.Layer = icecream.GameObject.Layer;
+            catcher._TransDecoRoot = root.Transform;
         }
         return catcher;
     }

@@ -49,17 +49,19 @@ public static class StageScene
         rig.AddComponent<FollowZ>();
         rig.AddComponent<StageFog>();
         BuildCamera(rig.Transform);
-        BuildBall(rig.Transform);
+        BuildBall(rig.Transform, data.DataSkin);
         BuildHud(rig.Transform);
         BuildAnswer(rig.Transform, data);
 
         // The carving rig carries the equipped disher skin and cuts the ground; splashes follow each scoop.
         var disher = GameObject.FindWithTag(Parlor.App.Tag.Player)!.Transform;
-        Parlor.Content.Meshes.Carving.CarvingRig.Build(disher, data.DataSkin);
+        var carving = Parlor.Content.Meshes.Carving.CarvingRig.Build(disher, data.DataSkin);
         Parlor.Content.Meshes.Carving.CarvingRig.BuildBackground();
         var ball = rig.Transform.FindDeep("IceCream");
         Parlor.Content.Prefabs.EffectPrefabs.AddScoopEffector(new GameObject("ScoopEffector"), EngineLoop.Current.Assets, data.DataIcecream, ball);
-        SilhouetteRig.Build(rig.Transform, data.DataSkin);
+        // The disher is put away when the phase ends; the finished ice cream is shown by the result's own cameras.
+        carving.Transform.FindDeep("Model")?.GameObject.AddComponent<ResultDisabler>();
+        BuildResult(data);
         DecoCatchRig.Build(data);
     }
 
@@ -144,7 +146,7 @@ public static class StageScene
         camera.FieldOfView = 60f;
         camera.NearClipPlane = 0.1f;
         camera.FarClipPlane = 200f;
-        camera.CullingMask = ~(1 << AnswerLayer) & ~(1 << SkinRig.Layer);
+        camera.CullingMask = ~((1 << AnswerLayer) | (1 << ResultRig.ResultLayer) | (1 << ResultRig.EffectLayer) | (1 << SkinRig.Layer));
         camera.BackgroundColor = new Color(0.96f, 0.9f, 0.86f, 1f);
         // A screen taller than the reference widens the view so the lanes' sides stay in frame.
         go.AddComponent<Parlor.Utility.Adjuster.CameraSize>();
@@ -168,7 +170,7 @@ public static class StageScene
         return camera;
     }
 
-    private static void BuildBall(Transform rig)
+    private static void BuildBall(Transform rig, DataSkin skins)
     {
         // The ball on its cone stands in the lower right, turned a little so its top shows.
         var holder = new GameObject("IceCream", ScreenAnchor(rig));
@@ -183,10 +185,16 @@ public static class StageScene
         line.StartWidth = line.EndWidth = 0.03f;
         line.StartColor = line.EndColor = new Color(1f, 1f, 1f, 0.7f);
         line.SharedMaterial = new Material(Shader.Unlit, "CutLine");
+        line.GameObject.AddComponent<ReadyDisabler>();
         ball.AddComponent<Surface>();
+        // The ball stands on the equipped cone skin; a plain cone stands in until the skin's model is placed.
         var cone = new GameObject("Cone", holder.Transform);
-        cone.Transform.LocalPosition = new Vector3(0f, -0.62f, 0f);
-        Show(cone, Shapes.Cone(radius: 0.8f, height: 2f), new Material(Shader.Standard, "Cone") { Color = new Color(0.86f, 0.62f, 0.32f, 1f) });
+        cone.Transform.LocalPosition = new Vector3(0f, -0.6f, 0f);
+        var coneScale = 0.72f / Parlor.Content.Meshes.Skins.ConeModel.TopRadius;
+        cone.Transform.LocalScale = new Vector3(coneScale);
+        Show(new GameObject("ConeDefault", cone.Transform), Shapes.Cone(radius: Parlor.Content.Meshes.Skins.ConeModel.TopRadius, height: Parlor.Content.Meshes.Skins.ConeModel.Height), new Material(Shader.Standard, "Cone") { Color = new Color(0.86f, 0.62f, 0.32f, 1f) });
+        cone.AddComponent<Parlor.App.Game.Skin.Cone>()._DataSkin = skins;
+        holder.AddComponent<ResultDisabler>();
     }
 
     private const float BallX = 0.78f;
@@ -212,6 +220,48 @@ public static class StageScene
         sphere.Transform.LocalScale = new Vector3(0.13f, 0.13f, 0.13f);
         Show(sphere, Shapes.Sphere(radius: 0.5f, name: "HudRider"), new Material(Shader.Unlit, "HudRider"));
         hud.AddComponent<Hud>();
+        hud.AddComponent<ResultDisabler>();
+    }
+
+    /// <summary>Both balls of a double ice cream's answer on one cone, smaller so the pair fits the card.</summary>
+    private static GameObject DoubleAnswer(string name, Transform parent, MasterData data)
+    {
+        var root = new GameObject(name, parent);
+        root.Transform.LocalPosition = new Vector3(0f, -0.55f, 0f);
+        root.Transform.LocalScale = new Vector3(0.72f);
+        for (var phase = 0; phase < 2; phase++)
+        {
+            var ball = new GameObject("AnswerBall" + phase, root.Transform);
+            ball.Transform.LocalPosition = new Vector3(0f, phase * ResultRig.Spacing, 0f);
+            ball.Transform.LocalRotation = Rotations.Euler(18f, 0f, 0f);
+            Show(ball, new IceBallShape().ToMesh(name + phase), IceMaterial(name + phase, new Vector2(2f, 1f)));
+            var answer = ball.AddComponent<Answer>();
+            answer._DataIcecream = data.DataIcecream;
+            answer._PhaseIndex = phase;
+        }
+        var cone = new GameObject("Cone", root.Transform);
+        cone.Transform.LocalPosition = new Vector3(0f, -0.62f, 0f);
+        Show(cone, Shapes.Cone(radius: 0.8f, height: 2f, name: name + "Cone"), new Material(Shader.Standard, name + "Cone") { Color = new Color(0.86f, 0.62f, 0.32f, 1f) });
+        root.SetActive(false);
+        return root;
+    }
+
+    private static void BuildResult(MasterData data)
+    {
+        var parts = ResultRig.Build(data, null, [], [], null);
+        // The decoration stands on the finished ice cream, on its upper ball when it is a double; the pieces are
+        // modelled for a ball of radius 1, as the result's own space is.
+        var single = new GameObject("DecorationSingle", parts.Icecream).Transform;
+        single.LocalPosition = new Vector3(0f, -0.45f, 0f);
+        var twin = new GameObject("DecorationDouble", parts.Icecream).Transform;
+        twin.LocalPosition = new Vector3(0f, ResultRig.Spacing - 0.45f, 0f);
+        var go = new GameObject("Decoration", parts.Icecream);
+        go.Layer = ResultRig.ResultLayer;
+        var decoration = go.AddComponent<Parlor.App.Game.Ice.Decoration>();
+        decoration._DataDecoration = data.DataDecoration;
+        decoration._TransSingle = single;
+        decoration._TransDouble = twin;
+        decoration._AnimController = ResultAnimations.Decoration();
     }
 
     private static void BuildAnswer(Transform rig, MasterData data)
@@ -231,6 +281,8 @@ public static class StageScene
         cone.Transform.LocalPosition = new Vector3(0f, -0.62f, 0f);
         Show(cone, Shapes.Cone(radius: 0.8f, height: 2f), new Material(Shader.Standard, "AnswerCone") { Color = new Color(0.86f, 0.62f, 0.32f, 1f) });
         controller._DefaultIce = single;
+        controller._DoubleIce = DoubleAnswer("DoubleIce", view.Transform, data);
+        controller._ResultDouble = DoubleAnswer("ResultDouble", view.Transform, data);
         var camera = new GameObject("AnswerCamera", view.Transform);
         camera.Transform.LocalPosition = new Vector3(0f, 0.9f, -5.2f);
         camera.Transform.LookAt(view.Transform.Position + new Vector3(0f, -0.75f, 0f));

@@ -26,10 +26,6 @@ public static class StageScreens
     public const int HudSortingOrder = 10;
     public const int ScreenSortingOrder = 50;
 
-    /// <summary>Where the finished ice cream is shown, in the camera rig's space, and how large.</summary>
-    public static readonly Vector3 ResultIcecreamPosition = new(0f, 1.25f, 5f);
-    public static readonly Vector3 ResultIcecreamScale = new(0.45f);
-
     private static readonly Color GaugeBack = new(1f, 1f, 1f, 0.6f);
     private static readonly Color GaugeFill = new(0.98f, 0.6f, 0.7f, 1f);
     private static readonly Color Ink = W.InkColor;
@@ -50,24 +46,26 @@ public static class StageScreens
             backend.FontMetrics.Measure(null, TextData.AllCharacters(), 30f);
         }
         var root = stage.Transform;
-        BuildHud(data, root);
+        var pictures = new List<RawImage>();
+        var effects = new List<RawImage>();
+        var doubleStart = BuildHud(data, root, pictures);
         var screens = W.Canvas("ScreenCanvas", root, ScreenSortingOrder).Transform;
         BuildTop(data, screens);
         BuildDoubleStart(screens);
-        BuildResult(data, screens, isDouble: false);
-        BuildResult(data, screens, isDouble: true);
+        BuildResult(data, screens, isDouble: false, pictures, effects);
+        BuildResult(data, screens, isDouble: true, pictures, effects);
         RewardScreens.Build(data, screens);
         ReviewPanel.Build(data, screens);
         BuildBannerBg(screens);
         W.BuildWindowCanvas(root);
-        BuildResultScene(data, stage);
+        ConnectResultScene(stage, pictures, effects, doubleStart);
         if (BotOptions.Enabled)
         {
             new GameObject("BotScreens", root).AddComponent<BotScreens>();
         }
     }
 
-    private static void BuildHud(MasterData data, Transform parent)
+    private static RectTransform BuildHud(MasterData data, Transform parent, List<RawImage> pictures)
     {
         var canvas = W.Canvas("HudCanvas", parent, HudSortingOrder);
         var hudObject = W.Fill("Hud", canvas.Transform);
@@ -92,10 +90,36 @@ public static class StageScreens
         var slider = gaugeRect.GameObject.AddComponent<Slider>();
         slider.FillRect = fill;
         slider.Interactable = false;
+        // A gold mark for every stage of the stretch already passed, at the end of its share of the bar.
+        for (var i = 0; i < 3; i++)
+        {
+            var mark = W.Box("Check" + i, gaugeRect.Transform, Vector2.Zero, new Vector2(26f, 26f));
+            var markImage = mark.GameObject.AddComponent<Image>();
+            markImage.Sprite = W.RoundedSprite;
+            markImage.Type = ImageType.Sliced;
+            markImage.Color = Parlor.Content.Look.Gold;
+            markImage.RaycastTarget = false;
+            mark.GameObject.SetActive(false);
+        }
         var gauge = gaugeRect.GameObject.AddComponent<LevelGauge>();
         gaugeRect.GameObject.AddComponent<SafeAreaSetter>();
         gauge._DataIcecream = data.DataIcecream;
-        RewardScreens.AddPresentMarker(group.Transform, new Vector2(222f, 452f));
+        for (var i = 0; i < 3; i++)
+        {
+            gauge._CheckMarks.Add(gaugeRect.Transform.Find("Check" + i)!);
+        }
+
+        // A small pause button under the speed buttons opens the pause menu, as Esc does.
+        var pause = W.Button("ButtonPause", group.Transform, new Vector2(272f, 420f), new Vector2(64f, 64f), W.CancelColor, string.Empty);
+        pause.GameObject.AddComponent<IgnoreDigUI>();
+        for (var i = 0; i < 2; i++)
+        {
+            var bar = W.Box("Bar" + i, pause.Transform, new Vector2(i == 0 ? -8f : 8f, 0f), new Vector2(8f, 26f));
+            var barImage = bar.GameObject.AddComponent<Image>();
+            barImage.Color = Color.White;
+            barImage.RaycastTarget = false;
+        }
+        RewardScreens.AddPresentMarker(group.Transform, new Vector2(216f, 456f));
 
         var retry = W.Button("ButtonRetry", group.Transform, new Vector2(-236f, 500f), new Vector2(140f, 64f), W.CancelColor, "Hud_Retry");
         retry.GameObject.AddComponent<IgnoreDigUI>();
@@ -132,12 +156,35 @@ public static class StageScreens
         }
         face.GameObject.AddComponent<Emoticon>();
 
+        // The double ice cream's silhouette comes out of the gauge's end, where the double stage is reached.
+        var doubleStart = W.Box("DoubleStart", gaugeRect.Transform, new Vector2(190f, 0f), new Vector2(10f, 10f));
+
+        // The picture of the result's world: the silhouette slot, and in a later phase the first ball waiting in it.
+        var picture = Picture("ResultScene", hudObject.Transform);
+        picture.GameObject.SetActive(false);
+        pictures.Add(picture);
+
+        // The caption under the answer card; it stays through the result of a double's first ball.
+        var answer = W.Box("Answer", group.Transform, new Vector2(-181f, 146f), new Vector2(150f, 40f));
+        var answerBack = answer.GameObject.AddComponent<Image>();
+        answerBack.Sprite = W.RoundedSprite;
+        answerBack.Type = ImageType.Sliced;
+        answerBack.Color = Parlor.Content.Look.Panel;
+        answerBack.RaycastTarget = false;
+        var answerText = W.Label("Text", answer.Transform, Vector2.Zero, new Vector2(150f, 40f), 26, string.Empty);
+        W.Localize(answerText, "Hud_Answer");
+
         var hud = hudObject.GameObject.AddComponent<Parlor.App.Presenter.Hud>();
+        hud._Answer = answer.Transform;
         hud._DataSystem = data.DataSystem;
+        hud._ResultScene = picture.Transform;
+        hud._ResultPreOrder = group.Transform;
         hud._BtnRetry = retry;
+        hud._BtnPause = pause;
         hud._BtnSpeedPlus = plus;
         hud._BtnSpeedMinus = minus;
         hud._TextSpeed = speedText;
+        return doubleStart;
     }
 
     private static void BuildTop(MasterData data, Transform parent)
@@ -195,10 +242,12 @@ public static class StageScreens
         window.AddComponent<HudDoubleStart>();
     }
 
-    private static void BuildResult(MasterData data, Transform parent, bool isDouble)
+    private static void BuildResult(MasterData data, Transform parent, bool isDouble, List<RawImage> pictures, List<RawImage> effects)
     {
         var holder = W.Fill(isDouble ? "ResultDouble" : "ResultSingle", parent);
-        var (window, root) = W.Window(nameof(Result), holder.Transform);
+        var (window, root) = W.Window(nameof(Parlor.App.Presenter.Result), holder.Transform);
+        // The finished ice cream behind the panel, the celebration in front of everything.
+        pictures.Add(Picture("ResultPicture", root));
         var panel = W.Panel("Panel", root, new Vector2(0f, -290f), new Vector2(580f, 440f));
         panel.GameObject.AddComponent<SafeAreaSetter>();
         var title = W.Label("Title", panel, new Vector2(0f, 170f), new Vector2(520f, 64f), 48, string.Empty);
@@ -256,7 +305,10 @@ public static class StageScreens
         var share = W.Button("ButtonShare", root, new Vector2(220f, -30f), new Vector2(150f, 64f), W.CancelColor, "Result_Share");
         share.GameObject.AddComponent<Share>()._PrefabCanvasShareRender = SharePrefabs.ShareRender;
 
-        var result = window.AddComponent<Result>();
+        effects.Add(Picture("EffectPicture", root));
+        root.GameObject.AddComponent<Parlor.Engine.Animation.Animator>().Controller = ResultAnimations.Window();
+
+        var result = window.AddComponent<Parlor.App.Presenter.Result>();
         result._DataSystem = data.DataSystem;
         result._TextWait = wait;
         result._IsDouble = isDouble;
@@ -284,35 +336,24 @@ public static class StageScreens
         rect.GameObject.AddComponent<Parlor.Ad.BannerBg>();
     }
 
-    private static void BuildResultScene(MasterData data, Stage stage)
+    /// <summary>Connects the result's pictures and the silhouette's entry anchor to the result rig of the scene.</summary>
+    private static void ConnectResultScene(Stage stage, List<RawImage> pictures, List<RawImage> effects, RectTransform doubleStart)
     {
-        var rig = FindRoot(stage, "CameraRig");
-        var icecream = rig?.FindDeep("IceCream");
-        var go = new GameObject("ResultScene", stage.Transform);
-        var scene = go.AddComponent<ResultScene>();
-        scene._TransIcecream = icecream;
-        scene._ResultLocalPosition = ResultIcecreamPosition;
-        scene._ResultLocalScale = ResultIcecreamScale;
-        if (rig is not null)
-        {
-            var rain = ScreenPrefabs.BuildRain(rig);
-            rain.Transform.LocalPosition = new Vector3(0f, 5.2f, -2.4f);
-            rain.Transform.LocalRotation = Rotations.Euler(90f, 0f, 0f);
-            scene._EffectRain = rain.Transform;
-        }
-        if (icecream is null)
+        if (FindRoot(stage, "ResultScene")?.GetComponent<ResultScene>() is not { } scene)
         {
             return;
         }
-        // The decoration stands on the ball; on a double ice cream a little higher.
-        var single = new GameObject("DecorationSingle", icecream).Transform;
-        single.LocalPosition = new Vector3(0f, -0.45f, 0f);
-        var twin = new GameObject("DecorationDouble", icecream).Transform;
-        twin.LocalPosition = new Vector3(0f, -0.25f, 0f);
-        var decoration = new GameObject("Decoration", icecream).AddComponent<Decoration>();
-        decoration._DataDecoration = data.DataDecoration;
-        decoration._TransSingle = single;
-        decoration._TransDouble = twin;
+        scene._RawImages.AddRange(pictures);
+        scene._EffectRawImages.AddRange(effects);
+        scene._TransDoubleStart = doubleStart;
+    }
+
+    /// <summary>A picture of a render texture over the whole screen, passing touches through.</summary>
+    private static RawImage Picture(string name, Transform parent)
+    {
+        var image = W.Fill(name, parent).GameObject.AddComponent<RawImage>();
+        image.RaycastTarget = false;
+        return image;
     }
 
     private static Transform? FindRoot(Stage stage, string name)

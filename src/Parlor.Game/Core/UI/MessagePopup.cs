@@ -111,6 +111,11 @@ public sealed partial class MessagePopup : UIBase
         }
     }
 
+    /// <summary>A message with its buttons showing closes on Esc as its first (left or only) button would.</summary>
+    public override bool IsEscapable => _Message is not null;
+
+    public override void OnEscape() => Press(second: false);
+
     private void Press(bool second)
     {
         var message = _Message;

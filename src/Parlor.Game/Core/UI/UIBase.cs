@@ -29,6 +29,7 @@ public abstract class UIBase : Behaviour
     private static readonly ConditionalWeakTable<EngineLoop, StrongBox<bool>> TransitionFlags = new();
 
     private readonly Subject<OpenCloseType> _StreamOpenClose = new();
+    private static long _OpenCounter;
     private bool _IsFading;
     private bool _IsOpenedAtRest;
 
@@ -62,6 +63,27 @@ public abstract class UIBase : Behaviour
 
     /// <summary>The index of this component's transform among its siblings (for stacking the popup background).</summary>
     public int SiblingIndex => Transform.GetSiblingIndex();
+
+    /// <summary>Grows with every opening of any window: the window opened last lies on top.</summary>
+    public long OpenedOrder { get; private set; }
+
+    /// <summary>Whether Esc may close this window while it shows (a window with a close or a cancel button).</summary>
+    public virtual bool IsEscapable => _BtnClose is not null || _BtnCancel is not null;
+
+    /// <summary>What Esc does to this window: cancel where it has a cancel button, else close.</summary>
+    public virtual void OnEscape()
+    {
+        if (_BtnCancel is not null)
+        {
+            OnCancel();
+        }
+        else
+        {
+            PlaySeCancel();
+            _IsIgnoreCloseSe = true;
+            Close();
+        }
+    }
 
     /// <summary>Duration of the open and close fades in seconds.</summary>
     public virtual float AnimSec { get; set; } = 0.3f;
@@ -101,6 +123,7 @@ public abstract class UIBase : Behaviour
     {
         _StreamOpenClose.OnNext(OpenCloseType.PreOpen);
         IsShow = true;
+        OpenedOrder = Interlocked.Increment(ref _OpenCounter);
         _IsOpenedAtRest = EngineLoop.Current.Time.TimeScale == 0f;
         _UI?.SetActive(true);
         _IsIgnoreCloseSe = false;

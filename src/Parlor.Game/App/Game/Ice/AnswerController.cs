@@ -35,6 +35,8 @@ public sealed class AnswerController : Behaviour
         }
         if (game.IsExistNextPhase)
         {
+            // The double answer shows both balls on their cone, so it takes the single answer's place.
+            _DefaultIce?.SetActive(false);
             _DoubleIce?.SetActive(true);
         }
         game.OnStatusObservable()
@@ -49,17 +51,20 @@ public sealed class AnswerController : Behaviour
         _DefaultIce?.SetActive(false);
         _DoubleIce?.SetActive(false);
         _ResultDouble?.SetActive(true);
-        StartRoutine(DrawTwoFrames());
+        // The double answer's balls paint themselves when they start, in the next frame: it is drawn from then on.
+        StartRoutine(DrawFrames(3));
     }
 
-    private IEnumerator DrawTwoFrames()
+    private IEnumerator DrawTwoFrames() => DrawFrames(2);
+
+    private IEnumerator DrawFrames(int frames)
     {
         if (_Camera is null)
         {
             yield break;
         }
         _Camera.Enabled = true;
-        yield return Wait.Frames(2);
+        yield return Wait.Frames(frames);
         _Camera.Enabled = false;
     }
 }

@@ -34,7 +34,7 @@ public sealed class Silhouette : Behaviour
     public Shader _ShaderSilhouette = Shader.Silhouette;
 
     private readonly List<Renderer> _Renderers = [];
-    private readonly List<Camera> _Cameras = [];
+    private readonly List<Camera> _Cameras = new(4);
     private SaveManager? _Save;
     private bool _IsNormalHidden;
     private bool _IsHideCameraPending;

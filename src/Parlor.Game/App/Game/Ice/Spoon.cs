@@ -18,6 +18,11 @@ public sealed class Spoon : Behaviour
     public float _DigY = -0.464f;
     public float _DigAnimSec = 0.15f;
 
+    /// <summary>How often the scoop sound repeats while a stroke paints (it is shorter than a stroke).</summary>
+    public float _ScoopSeIntervalSec = 0.2f;
+
+    private float _ScoopSeTimer;
+
     private Transform? _Model;
     private Transform? _Player;
     private float _RestY;
@@ -51,6 +56,15 @@ public sealed class Spoon : Behaviour
     protected override void Update()
     {
         var delta = Time.DeltaTime;
+        if (IsDigging && delta > 0f && Parlor.App.Manager.GameController.Instance is { Status: Parlor.App.Manager.GameStatus.Play })
+        {
+            _ScoopSeTimer -= delta;
+            if (_ScoopSeTimer <= 0f)
+            {
+                _ScoopSeTimer = _ScoopSeIntervalSec;
+                Parlor.App.Manager.SoundManager.Instance?.PlaySe(Parlor.App.Manager.SoundManager.Se.Scoop);
+            }
+        }
         if (_DigElapsed >= 0f && _Model is not null)
         {
             _DigElapsed += delta;
@@ -81,6 +95,7 @@ public sealed class Spoon : Behaviour
         {
             case MoveParam.EventType.Start:
                 IsDigging = true;
+                _ScoopSeTimer = 0f;
                 Dip(_DigY);
                 break;
             case MoveParam.EventType.End:

@@ -24,6 +24,16 @@ public static class ShopClock
     /// <summary>Banked seconds as the rules use them: a negative or broken value counts as none.</summary>
     public static float Seconds(float banked) => float.IsFinite(banked) && banked > 0f ? banked : 0f;
 
+    /// <summary>A clock start after now counts as the clock having gone back: it starts again from now.</summary>
+    public static void NotAfter(SaveManager.ShopData shop, DateTime now)
+    {
+        ArgumentNullException.ThrowIfNull(shop);
+        if (shop.Ticks > now.Ticks)
+        {
+            shop.Ticks = now.Ticks;
+        }
+    }
+
     /// <summary>A date-time in ticks moved by float seconds, rounded to the millisecond and kept inside the calendar.</summary>
     public static long AddSeconds(long ticks, double seconds)
     {
@@ -40,6 +50,7 @@ public static class ShopClock
     {
         ArgumentNullException.ThrowIfNull(shop);
         ArgumentNullException.ThrowIfNull(param);
+        NotAfter(shop, now);
         var x = Calculation.GetEapsedSec(shop.Ticks, now);
         if (!IsWholeCycle(x, param.E))
         {

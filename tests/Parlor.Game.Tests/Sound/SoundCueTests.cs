@@ -1,0 +1,26 @@
+using Parlor.App.Manager;
+using Parlor.Game.Tests.Play;
+
+namespace Parlor.Game.Tests.Sound;
+
+public class SoundCueTests
+{
+    [Fact]
+    public void AStageScoopsWhileItPaintsThenClearsOrMissesAndTheNextButtonDecides()
+    {
+        using var f = new PlayFixture(bot: true, seed: 3);
+        var game = f.LoadStage();
+        var sound = SoundManager.Instance!;
+        int Count(SoundManager.Se se) => sound.SePlayCount((int)se);
+        f.Host.StepUntil(() => game.Status is GameStatus.Complete or GameStatus.GameOver, 60 * 120);
+        // A stroke lasts longer than one scoop sound, so it repeats while the disher paints.
+        Assert.True(Count(SoundManager.Se.Scoop) > 3, $"scoop played {Count(SoundManager.Se.Scoop)} times");
+        Assert.Equal(1, Count(SoundManager.Se.Clear) + Count(SoundManager.Se.Miss));
+        Assert.Equal(game.Status == GameStatus.Complete ? 1 : 0, Count(SoundManager.Se.Clear));
+        var scoops = Count(SoundManager.Se.Scoop);
+        var decides = Count(SoundManager.Se.Decide);
+        // The bot presses the result's button.
+        f.Host.StepUntil(() => Count(SoundManager.Se.Decide) > decides, 60 * 30);
+        Assert.Equal(scoops, Count(SoundManager.Se.Scoop));
+    }
+}
