@@ -31,6 +31,7 @@ public sealed class BotScreens : Behaviour
     private SkinScreen? _SkinScreen;
     private int _RewardedDecision;
     private bool _IsShopped;
+    private bool _IsWatchingForSkin;
 
     private readonly List<Result> _Results = [];
     private Top? _Top;
@@ -56,15 +57,17 @@ public sealed class BotScreens : Behaviour
         var ads = SimulatedAdNetwork.Current;
         if (ads.Overlay.IsVisible)
         {
-            // A rewarded video is watched to its end, or its reward is lost; anything else is closed once it can be.
+            // The video for a skin is watched to its end (closing it early loses the skin); other ads are closed as
+            // soon as they can be, as an impatient player does.
             var overlay = ads.Overlay;
-            var isWatching = overlay.Kind == AdOverlayKind.RewardedVideo && !overlay.IsRewardEarned;
+            var isWatching = _IsWatchingForSkin && overlay.Kind == AdOverlayKind.RewardedVideo && !overlay.IsRewardEarned;
             if (overlay.CanClose && !isWatching && React(ads))
             {
                 ads.Close();
             }
             return;
         }
+        _IsWatchingForSkin = false;
         if (_SkinScreen is { IsShow: true })
         {
             BotSkinShopper.Step(this);
@@ -164,6 +167,7 @@ public sealed class BotScreens : Behaviour
         {
             if (React(receive))
             {
+                _IsWatchingForSkin = true;
                 receive.Press();
             }
             return;
