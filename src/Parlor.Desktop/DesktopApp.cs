@@ -5,6 +5,7 @@ using Parlor.App.Manager;
 using Parlor.App.Scene;
 using Parlor.Content;
 using Parlor.Data;
+using Parlor.Engine.Assets;
 using Parlor.Engine.Audio;
 using Parlor.Engine.Core;
 using Parlor.Engine.Headless;
@@ -42,7 +43,17 @@ public static class DesktopApp
             Console.Error.WriteLine(settingError);
             return 2;
         }
-        return options.Headless ? RunHeadless(options, dataDirectory) : RunWindow(options, dataDirectory);
+        // Until boot decides, the game's own lines show only with --verbose (errors always do).
+        var logWas = Log.Enabled;
+        Log.Enabled = options.Verbose;
+        try
+        {
+            return options.Headless ? RunHeadless(options, dataDirectory) : RunWindow(options, dataDirectory);
+        }
+        finally
+        {
+            Log.Enabled = logWas;
+        }
     }
 
     /// <summary>Applies the options that are the run's own state; the loop must exist, as that state lives on it.</summary>
@@ -58,21 +69,22 @@ public static class DesktopApp
         }
         BotOptions.Enabled = options.Bot;
         ResultTest.IsEnabled = options.ResultTest;
+        Parlor.Develop.DevelopSystem.IsKept = options.DebugMenu;
         if (options.Bot || options.Headless)
         {
             // Nobody is there to close a simulated ad: it closes itself when its countdown ends.
             SimulatedAdNetwork.DefaultOptions.AutoClose = true;
         }
-        // The run's own lines (report, screenshot) must reach the console, so boot keeps the log on for bot runs.
-        Init.IsLogSwitchedOff = !options.Bot && !options.Headless;
+        // The game's own lines only with --verbose; the run's own lines (report, screenshot) and errors always show.
+        Init.IsLogSwitchedOff = !options.Verbose;
     }
 
-    private static bool TryStartGame(EngineLoop loop, LaunchOptions options)
+    private static bool TryStartGame(EngineLoop loop, LaunchOptions options, Task<MasterData>? parsing = null)
     {
         ApplyRunOptions(loop, options);
         try
         {
-            GameContent.Register(loop);
+            GameContent.Register(loop, parsing?.GetAwaiter().GetResult());
         }
         catch (MasterDataException exception)
         {
@@ -83,22 +95,40 @@ public static class DesktopApp
         return true;
     }
 
-    private static int RunHeadless(LaunchOptions options, string dataDirectory)
+    /// <summary>
+    /// A headless game with its boot scene on the way, ready to be stepped (the headless run and the frame-loop
+    /// benchmark drive it); null when the master data is bad (the reason is on the error output).
+    /// </summary>
+    public static HeadlessHost? StartHeadless(LaunchOptions options, string dataDirectory)
     {
+        ArgumentNullException.ThrowIfNull(options);
         // The run reports its own errors through the exit code.
-        using var host = new HeadlessHost(dataDirectory, seed: options.Seed ?? Environment.TickCount)
+        var host = new HeadlessHost(dataDirectory, seed: options.Seed ?? Environment.TickCount)
         {
             IsNetworkReachable = !options.Offline,
             ExpectsErrors = true,
         };
         var loop = host.Loop;
+        WallClock.Provider = GameClock.Stepped(options.ClockOffsetMinutes, loop);
         RenderSystem.Of(loop).Backend = new NullRenderBackend();
         loop.AddSystem(new AudioSystem());
         LanguageFonts.Register(loop.Assets, findFaces: false);
         if (!TryStartGame(loop, options))
         {
+            host.Dispose();
+            return null;
+        }
+        return host;
+    }
+
+    private static int RunHeadless(LaunchOptions options, string dataDirectory)
+    {
+        using var host = StartHeadless(options, dataDirectory);
+        if (host is null)
+        {
             return 2;
         }
+        var loop = host.Loop;
         var report = new RunReport { RecordsPhases = options.ReportPath is not null };
         var frames = 0;
         var guard = GuardOf(options);
@@ -121,15 +151,19 @@ public static class DesktopApp
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
             return 2;
         }
+        // The master data is parsed and the fonts are looked up while the window opens.
+        var parsing = Task.Run(static () => MasterData.Load(new AssetDatabase()));
+        FontLocator.Prefetch();
         // The window stays hidden until the game has drawn itself, so the first picture a player sees is the game.
         using var window = RaylibWindow.Open(new WindowOptions { TargetFps = options.Uncapped ? 0 : 60, Hidden = true });
         var host = new WindowHost(dataDirectory, !options.Offline);
         var loop = new EngineLoop(host, window.Input);
+        WallClock.Provider = GameClock.Offset(options.ClockOffsetMinutes);
         RenderSystem.Of(loop).Backend = window.Backend;
         using var audio = RaylibAudioBackend.TryOpen();
         loop.AddSystem(audio is null ? new AudioSystem() : new AudioSystem(audio));
         LanguageFonts.Register(loop.Assets, findFaces: true);
-        if (!TryStartGame(loop, options))
+        if (!TryStartGame(loop, options, parsing))
         {
             return 2;
         }
@@ -144,6 +178,10 @@ public static class DesktopApp
             DesktopKeys.Apply(loop, host);
             var delta = frames == 0 ? 1.0 / 60.0 : RaylibWindow.FrameTime;
             report.Step(loop, delta);
+            if (frames == 0)
+            {
+                report.FirstFrameMs = MillisecondsSinceProcessStart();
+            }
             frames++;
             if (guard?.IsStuck(report, delta) == true)
             {
@@ -175,6 +213,12 @@ public static class DesktopApp
                 drawn++;
             }
         }
+    }
+
+    private static double MillisecondsSinceProcessStart()
+    {
+        using var process = Process.GetCurrentProcess();
+        return (DateTime.UtcNow - process.StartTime.ToUniversalTime()).TotalMilliseconds;
     }
 
     /// <summary>Unattended runs (headless or bot) without a frame limit are guarded against making no progress.</summary>

@@ -29,11 +29,20 @@ public sealed record LaunchOptions
 
     public string? ReportPath { get; init; }
 
+    /// <summary>Minutes the game's wall clock is moved by (the system clock is never touched).</summary>
+    public double ClockOffsetMinutes { get; init; }
+
     /// <summary>Development: the result screens at once (nothing saved, a double stage, a full match).</summary>
     public bool ResultTest { get; init; }
 
     /// <summary>Window mode without the frame cap, so frame times measure the work.</summary>
     public bool Uncapped { get; init; }
+
+    /// <summary>Keep the debug menu instead of letting it remove itself.</summary>
+    public bool DebugMenu { get; init; }
+
+    /// <summary>The game's own log lines on the console (otherwise only errors and the run's own lines).</summary>
+    public bool Verbose { get; init; }
 
     public bool Help { get; init; }
 }

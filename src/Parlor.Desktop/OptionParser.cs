@@ -18,11 +18,17 @@ public static class OptionParser
           --seed N              seed the random source
           --offline             report the network as unreachable
           --report PATH         write a JSON report of the run
+          --clock-offset MIN    move the game's wall clock by MIN minutes (try offline earnings without waiting)
           --result-test         development: each phase ends with a full match one frame after play starts, on a
                                 double stage, and nothing is saved, so the result screens show at once
           --uncapped            window: no frame cap, so frame times measure the work
+          --debug-menu          keep the debug menu that otherwise removes itself (tap the FPS corner, top left)
+          --verbose             the game's own log lines on the console
           --help                show this text
         """;
+
+    /// <summary>Ten years either way.</summary>
+    public const double MaxClockOffsetMinutes = 10 * 366 * 24 * 60;
 
     /// <summary>The options, or null with a reason.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -60,6 +66,12 @@ public static class OptionParser
                     break;
                 case "--uncapped":
                     options = options with { Uncapped = true };
+                    break;
+                case "--verbose":
+                    options = options with { Verbose = true };
+                    break;
+                case "--debug-menu":
+                    options = options with { DebugMenu = true };
                     break;
                 case "--data-dir":
                     if (!TakeValue(args, ref i, arg, inline, out var dir, out error))
@@ -107,6 +119,19 @@ public static class OptionParser
                         return null;
                     }
                     options = options with { Stages = stages };
+                    break;
+                case "--clock-offset":
+                    if (!TakeValue(args, ref i, arg, inline, out var offsetText, out error))
+                    {
+                        return null;
+                    }
+                    if (!double.TryParse(offsetText, NumberStyles.Float, CultureInfo.InvariantCulture, out var offset)
+                        || !double.IsFinite(offset) || Math.Abs(offset) > MaxClockOffsetMinutes)
+                    {
+                        error = "--clock-offset must be a number of minutes within ±" + MaxClockOffsetMinutes.ToString(CultureInfo.InvariantCulture) + ": " + offsetText;
+                        return null;
+                    }
+                    options = options with { ClockOffsetMinutes = offset };
                     break;
                 case "--seed":
                     if (!TakeValue(args, ref i, arg, inline, out var seedText, out error))

@@ -41,6 +41,16 @@ public static class FontLocator
         "C:\\Windows\\Fonts\\arial.ttf",
     ];
 
+    // fontconfig is asked once per pattern in the process: each question starts a program.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<string?>> Answers = new(StringComparer.Ordinal);
+
+    /// <summary>Looks up the default CJK and Latin faces in the background, so that the window's set-up finds them ready.</summary>
+    public static void Prefetch() => _ = Task.Run(static () =>
+    {
+        FindCjkFont();
+        FindLatinFont();
+    });
+
     /// <summary>The path of a sans-serif font for Latin text, or null.</summary>
     public static string? FindLatinFont()
     {
@@ -129,6 +139,15 @@ public static class FontLocator
     }
 
     private static string? AskFontconfig(string pattern, string language)
+        => Answers.GetOrAdd(pattern + "\n" + language, static key =>
+        {
+            var split = key.IndexOf('\n', StringComparison.Ordinal);
+            var p = key[..split];
+            var l = key[(split + 1)..];
+            return new Lazy<string?>(() => RunFontconfig(p, l), LazyThreadSafetyMode.ExecutionAndPublication);
+        }).Value;
+
+    private static string? RunFontconfig(string pattern, string language)
     {
         try
         {

@@ -30,46 +30,75 @@ public static unsafe class FrameBenchmark
         RenderSystem.Of(host.Loop).Backend = window.Backend;
         var scene = DemoScene.Build(host.Loop);
         host.Step(60);
-        var engine = Stopwatch.StartNew();
-        host.Step(frames);
-        engine.Stop();
-
-        var bare = new BareFrame(scene.Ball.Mesh);
+        var bare = new BareFrame(scene.Ball.Mesh, engineShaders: false);
+        var shaded = new BareFrame(scene.Ball.Mesh, engineShaders: true);
         for (var i = 0; i < 60; i++)
         {
             bare.Draw(i / 60f);
+            shaded.Draw(i / 60f);
         }
-        var raw = Stopwatch.StartNew();
-        for (var i = 0; i < frames; i++)
+        // The three take turns in blocks, so a busy moment on the shared machine falls on all of them alike.
+        const int Block = 30;
+        var engine = new Stopwatch();
+        var raw = new Stopwatch();
+        var rawShaded = new Stopwatch();
+        for (var done = 0; done < frames; done += Block)
         {
-            bare.Draw(i / 60f);
+            engine.Start();
+            host.Step(Block);
+            engine.Stop();
+            raw.Start();
+            for (var i = 0; i < Block; i++)
+            {
+                bare.Draw((done + i) / 60f);
+            }
+            raw.Stop();
+            rawShaded.Start();
+            for (var i = 0; i < Block; i++)
+            {
+                shaded.Draw((done + i) / 60f);
+            }
+            rawShaded.Stop();
         }
-        raw.Stop();
         bare.Dispose();
+        shaded.Dispose();
 
-        var engineMs = engine.Elapsed.TotalMilliseconds / frames;
-        var rawMs = raw.Elapsed.TotalMilliseconds / frames;
+        var measured = (frames + Block - 1) / Block * Block;
+        var engineMs = engine.Elapsed.TotalMilliseconds / measured;
+        var rawMs = raw.Elapsed.TotalMilliseconds / measured;
+        var shadedMs = rawShaded.Elapsed.TotalMilliseconds / measured;
         Console.WriteLine($"GL: {GlInfo.Describe()}");
-        Console.WriteLine($"cores: {Environment.ProcessorCount}, frames: {frames}, ball vertices: {scene.Ball.Mesh.VertexCount}");
-        Console.WriteLine(FormattableString.Invariant($"engine frame (demonstration scene): {engineMs:0.000} ms"));
-        Console.WriteLine(FormattableString.Invariant($"bare raylib frame (same geometry):  {rawMs:0.000} ms"));
+        Console.WriteLine($"cores: {Environment.ProcessorCount}, frames: {measured}, ball vertices: {scene.Ball.Mesh.VertexCount}");
+        Console.WriteLine(FormattableString.Invariant($"engine frame (demonstration scene):          {engineMs:0.000} ms"));
+        Console.WriteLine(FormattableString.Invariant($"bare raylib frame (same geometry):           {rawMs:0.000} ms"));
+        Console.WriteLine(FormattableString.Invariant($"bare raylib frame (same geometry, shaders):  {shadedMs:0.000} ms"));
         Console.WriteLine(FormattableString.Invariant($"ratio engine / bare: {engineMs / rawMs:0.00}"));
+        Console.WriteLine(FormattableString.Invariant($"ratio engine / bare with the engine's shaders (the engine layer's own cost): {engineMs / shadedMs:0.00}"));
+        Console.WriteLine(FormattableString.Invariant($"ratio bare with shaders / bare (the shaders' cost): {shadedMs / rawMs:0.00}"));
         return 0;
     }
 
-    /// <summary>The same picture's work done straight through raylib.</summary>
+    /// <summary>
+    /// The same picture's work done straight through raylib: with raylib's default material, or with the engine's
+    /// own ice-cream and standard shaders, their textures and their per-frame uniforms.
+    /// </summary>
     private sealed class BareFrame : IDisposable
     {
         private readonly Raylib_cs.Mesh _Ball;
         private readonly Raylib_cs.Mesh _Box;
         private readonly Raylib_cs.Material _Material;
+        private readonly Raylib_cs.Material _BallMaterial;
+        private readonly Raylib_cs.Material _BoxMaterial;
+        private readonly Raylib_cs.Shader[] _Shaders = [];
+        private readonly Texture2D[] _Textures = [];
+        private readonly Dictionary<(uint, string), int> _Locations = [];
         private readonly RenderTexture2D _Frame;
         private readonly RenderTexture2D _Picture;
         private readonly Raylib_cs.Font _Font;
         private readonly Vector3[] _Directions;
         private readonly float[] _Positions;
 
-        public BareFrame(Engine.Rendering.Mesh source)
+        public BareFrame(Engine.Rendering.Mesh source, bool engineShaders)
         {
             var count = source.VertexCount;
             _Directions = new Vector3[count];
@@ -104,6 +133,21 @@ public static unsafe class FrameBenchmark
             RL.UploadMesh(ref _Ball, true);
             _Box = RL.GenMeshCube(1f, 1f, 1f);
             _Material = RL.LoadMaterialDefault();
+            _BallMaterial = _Material;
+            _BoxMaterial = _Material;
+            if (engineShaders)
+            {
+                var ice = LoadEngineShader("icecream.frag.glsl");
+                var standard = LoadEngineShader("standard.frag.glsl");
+                _Shaders = [ice, standard];
+                _Textures = [Upload(DemoTextures.Dots()), Upload(DemoTextures.Stripes())];
+                _BallMaterial = RL.LoadMaterialDefault();
+                _BallMaterial.Shader = ice;
+                _BallMaterial.Maps[1].Texture = _Textures[0];
+                _BallMaterial.Maps[2].Texture = _Textures[1];
+                _BoxMaterial = RL.LoadMaterialDefault();
+                _BoxMaterial.Shader = standard;
+            }
             _Frame = RL.LoadRenderTexture(640, 1136);
             _Picture = RL.LoadRenderTexture(256, 256);
             var path = FontLocator.FindCjkFont();
@@ -136,22 +180,23 @@ public static unsafe class FrameBenchmark
             {
                 RL.UpdateMeshBuffer(_Ball, 0, data, _Positions.Length * sizeof(float), 0);
             }
+            SetUniforms();
             var spin = Matrix4x4.Transpose(Matrix4x4.CreateRotationY(time) * Matrix4x4.CreateTranslation(0f, 0.6f, 0f));
             var box = Matrix4x4.Transpose(Matrix4x4.CreateScale(2.6f, 0.5f, 2.6f) * Matrix4x4.CreateTranslation(0f, -1.6f, 0f));
 
             RL.BeginTextureMode(_Picture);
             RL.ClearBackground(new Raylib_cs.Color(41, 46, 82, 255));
             RL.BeginMode3D(new Camera3D(new Vector3(0f, 5.5f, 3.5f), new Vector3(0f, 0.6f, 0f), Vector3.UnitY, 45f, CameraProjection.Perspective));
-            RL.DrawMesh(_Ball, _Material, spin);
-            RL.DrawMesh(_Box, _Material, box);
+            RL.DrawMesh(_Ball, _BallMaterial, spin);
+            RL.DrawMesh(_Box, _BoxMaterial, box);
             RL.EndMode3D();
             RL.EndTextureMode();
 
             RL.BeginTextureMode(_Frame);
             RL.ClearBackground(new Raylib_cs.Color(237, 230, 219, 255));
             RL.BeginMode3D(new Camera3D(new Vector3(0f, 1.8f, 7f), new Vector3(0f, 0.2f, 0f), Vector3.UnitY, 50f, CameraProjection.Perspective));
-            RL.DrawMesh(_Ball, _Material, spin);
-            RL.DrawMesh(_Box, _Material, box);
+            RL.DrawMesh(_Ball, _BallMaterial, spin);
+            RL.DrawMesh(_Box, _BoxMaterial, box);
             RL.EndMode3D();
             RL.DrawRectangle(34, 834, 268, 268, Raylib_cs.Color.White);
             RL.DrawTexturePro(_Picture.Texture, new Rectangle(0, 0, 256, -256), new Rectangle(40, 840, 256, 256), Vector2.Zero, 0f, Raylib_cs.Color.White);
@@ -165,8 +210,73 @@ public static unsafe class FrameBenchmark
             RL.EndDrawing();
         }
 
+        private static Raylib_cs.Shader LoadEngineShader(string fragment)
+        {
+            var assembly = typeof(RaylibRenderBackend).Assembly;
+            return RL.LoadShaderFromMemory(Read(assembly, "mesh.vert.glsl"), Read(assembly, fragment));
+        }
+
+        private static string Read(System.Reflection.Assembly assembly, string file)
+        {
+            using var stream = assembly.GetManifestResourceStream("Parlor.Shaders." + file)
+                ?? throw new FileNotFoundException("shader source missing from the engine's assembly", file);
+            using var reader = new StreamReader(stream);
+            return reader.ReadToEnd();
+        }
+
+        private static Texture2D Upload(Engine.Rendering.Texture texture)
+        {
+            fixed (byte* data = texture.Pixels)
+            {
+                var image = new Image { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                return RL.LoadTextureFromImage(image);
+            }
+        }
+
+        // The uniforms the engine sets for each camera and draw: tint, texture transforms, fog, light and camera.
+        private void SetUniforms()
+        {
+            foreach (var shader in _Shaders)
+            {
+                SetVec4(shader, "colorTint", new Vector4(1f, 1f, 1f, 1f));
+                SetVec4(shader, "mainTexST", new Vector4(1f, 1f, 0f, 0f));
+                SetVec4(shader, "subTexST", new Vector4(4f, 2f, 0f, 0f));
+                SetVec4(shader, "sub2TexST", new Vector4(4f, 2f, 0f, 0f));
+                SetVec4(shader, "fogColor", new Vector4(0.9f, 0.9f, 0.95f, 1f));
+                RL.SetShaderValue(shader, Location(shader, "fogRange"), new Vector2(10f, 40f), ShaderUniformDataType.Vec2);
+                RL.SetShaderValue(shader, Location(shader, "fogEnabled"), 1f, ShaderUniformDataType.Float);
+                RL.SetShaderValue(shader, Location(shader, "cameraPosition"), new Vector3(0f, 1.8f, 7f), ShaderUniformDataType.Vec3);
+                RL.SetShaderValue(shader, Location(shader, "lightDirection"), Vector3.Normalize(new Vector3(0.3f, -0.8f, 0.5f)), ShaderUniformDataType.Vec3);
+                SetVec4(shader, "lightColor", new Vector4(1.1f, 1.1f, 1.1f, 1f));
+                SetVec4(shader, "ambientColor", new Vector4(0.4f, 0.4f, 0.45f, 1f));
+                RL.SetShaderValue(shader, Location(shader, "glossiness"), 0.4f, ShaderUniformDataType.Float);
+            }
+        }
+
+        private void SetVec4(Raylib_cs.Shader shader, string name, Vector4 value)
+            => RL.SetShaderValue(shader, Location(shader, name), value, ShaderUniformDataType.Vec4);
+
+        // Looked up once, as the engine's programs do.
+        private int Location(Raylib_cs.Shader shader, string name)
+        {
+            if (!_Locations.TryGetValue((shader.Id, name), out var location))
+            {
+                location = RL.GetShaderLocation(shader, name);
+                _Locations[(shader.Id, name)] = location;
+            }
+            return location;
+        }
+
         public void Dispose()
         {
+            foreach (var shader in _Shaders)
+            {
+                RL.UnloadShader(shader);
+            }
+            foreach (var texture in _Textures)
+            {
+                RL.UnloadTexture(texture);
+            }
             RL.UnloadMesh(_Ball);
             RL.UnloadMesh(_Box);
             RL.UnloadRenderTexture(_Frame);

@@ -15,11 +15,15 @@ public class SaveBenchmarks
     private string _Directory = string.Empty;
     private SaveManager _Save = null!;
 
+    /// <summary>With false the files are not flushed to the disk, which shows the work apart from the disk's own flush time.</summary>
+    [Params(true, false)]
+    public bool FlushToDisk { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
         _Directory = Path.Combine(Path.GetTempPath(), "parlor-save-bench-" + Guid.NewGuid().ToString("N"));
-        _Save = SaveStressSupport.Create(_Directory);
+        _Save = SaveStressSupport.Create(_Directory, flushToDisk: FlushToDisk);
         _Save.OnCreate();
         Fill(_Save);
         _Save.Save();

@@ -27,13 +27,20 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         if (Environment.GetEnvironmentVariable("PARLOR_NO_AUDIO") == "1")
         {
-            Log.Info("audio: switched off by PARLOR_NO_AUDIO");
+            Console.WriteLine("sound: off (PARLOR_NO_AUDIO=1)");
             return null;
         }
-        Raylib_cs.Raylib.InitAudioDevice();
+        // Without a device the sound libraries below raylib print a screenful of errors of their own; the player
+        // gets one line instead.
+        using (NativeQuiet.Begin())
+        {
+            Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.None);
+            Raylib_cs.Raylib.InitAudioDevice();
+            Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
         if (!Raylib_cs.Raylib.IsAudioDeviceReady())
         {
-            Log.Info("audio: no sound device; playing silently");
+            Console.WriteLine("sound: off (no sound device)");
             return null;
         }
         return new RaylibAudioBackend();

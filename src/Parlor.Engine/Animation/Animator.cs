@@ -24,6 +24,7 @@ public sealed class Animator : Behaviour
     private readonly Dictionary<(Transform, string), FloatChannel> _Channels = [];
     private readonly Subject<AnimatorStateEvent> _Events = new();
     private readonly HashSet<string> _WarnedParameters = new(StringComparer.Ordinal);
+    [Authored]
     private AnimatorController? _Controller;
     private float[] _Values = [];
     private LayerRuntime[] _Layers = [];
@@ -187,6 +188,13 @@ public sealed class Animator : Behaviour
             throw new ArgumentOutOfRangeException(nameof(index), index, "the controller has " + _Layers.Length + " layers");
         }
         return _Layers[index];
+    }
+
+    /// <summary>A copy starts from its controller's defaults, never from the state its original was in.</summary>
+    protected internal override void OnCloned()
+    {
+        base.OnCloned();
+        ResetController();
     }
 
     private void ResetController()

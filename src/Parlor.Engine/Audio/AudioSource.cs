@@ -10,10 +10,15 @@ namespace Parlor.Engine.Audio;
 public sealed class AudioSource : Behaviour
 {
     private readonly SourceVoice _Voice = new();
+    [Authored]
     private AudioClip? _Clip;
+    [Authored]
     private bool _Loop;
+    [Authored]
     private float _Volume = 1f;
+    [Authored]
     private float _Pitch = 1f;
+    [Authored]
     private bool _Mute;
 
     /// <summary>The clip to play; changing it stops the source.</summary>
@@ -117,6 +122,19 @@ public sealed class AudioSource : Behaviour
     }
 
     /// <summary>Starts the clip from the beginning (or from a position set while stopped); restarts it when it plays.</summary>
+    /// <summary>
+    /// Loads the clip and makes the source's voice now, so that its first <see cref="Play"/> allocates nothing (a
+    /// pool of effect sources made at start-up prepares them all).
+    /// </summary>
+    public void Prepare()
+    {
+        if (_Clip is null || IsDestroyed)
+        {
+            return;
+        }
+        GameObject.Loop.GetOrAddSystem<AudioSystem>().Prepare(this, _Voice);
+    }
+
     public void Play()
     {
         if (_Clip is null || IsDestroyed || !IsActiveAndEnabled)

@@ -89,14 +89,10 @@ public sealed class AudioSystem : IEngineSystem
         }
     }
 
-    internal void Start(AudioSource source, SourceVoice voice, double from)
+    /// <summary>Loads the source's clip into the backend and gives the source its voice, without playing it.</summary>
+    internal void Prepare(AudioSource source, SourceVoice voice)
     {
         var clip = source.Clip!;
-        if (double.IsNaN(_LastRealTime))
-        {
-            // The first source starts the clock, so it advances by the time from now to the end of this frame.
-            _LastRealTime = source.GameObject.Loop.Time.RealtimeSinceStartup;
-        }
         if (!_LoadedVersions.TryGetValue(clip, out var version) || version != clip.Version)
         {
             Backend.LoadClip(clip);
@@ -114,6 +110,17 @@ public sealed class AudioSystem : IEngineSystem
             voice.Handle = Backend.CreateVoice(clip);
             _Sources.Add(source);
         }
+    }
+
+    internal void Start(AudioSource source, SourceVoice voice, double from)
+    {
+        var clip = source.Clip!;
+        if (double.IsNaN(_LastRealTime))
+        {
+            // The first source starts the clock, so it advances by the time from now to the end of this frame.
+            _LastRealTime = source.GameObject.Loop.Time.RealtimeSinceStartup;
+        }
+        Prepare(source, voice);
         Backend.SetLoop(voice.Handle, source.Loop);
         Backend.SetPitch(voice.Handle, source.Pitch);
         Backend.SetVolume(voice.Handle, source.EffectiveVolume(_Volume));

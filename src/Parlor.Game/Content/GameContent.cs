@@ -17,12 +17,13 @@ public static class GameContent
 
     /// <summary>
     /// Loads and validates the master data (a violation throws <see cref="MasterDataException"/> with one clear
-    /// line) and registers every template and scene. Returns the loaded data.
+    /// line) and registers every template and scene. Returns the loaded data. Data already loaded elsewhere (the
+    /// desktop parses it while the window opens) can be passed in.
     /// </summary>
-    public static MasterData Register(EngineLoop loop)
+    public static MasterData Register(EngineLoop loop, MasterData? loaded = null)
     {
         ArgumentNullException.ThrowIfNull(loop);
-        var data = MasterData.Load(loop.Assets);
+        var data = loaded ?? MasterData.Load(loop.Assets);
         if (!Parlor.Utility.TextData.IsInstancing)
         {
             Parlor.Utility.TextData.Create(loop.Assets, data.Text);
@@ -38,6 +39,7 @@ public static class GameContent
         loop.Scenes.Registry.Register(BootSceneIndex, BootSceneName, _ => BootScene.Build(data));
         loop.Scenes.Registry.Register(StageSceneIndex, StageSceneName, _ => BuildStage(data));
         loop.Scenes.Registry.Register(SkinSceneIndex, SkinSceneName, _ => SkinScene.Build(data));
+        loop.Scenes.Registry.Register(ShopScene.SceneIndex, ShopScene.SceneName, _ => ShopScene.Build(data));
         return data;
     }
 

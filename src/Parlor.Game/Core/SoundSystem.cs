@@ -61,7 +61,17 @@ public partial class SoundSystem : Singleton<SoundSystem>
         var seRoot = new GameObject("Se", Transform);
         foreach (var pool in _PoolSe)
         {
-            _Se.Add(BuildSources(seRoot, pool, pool.IsLoop));
+            var sources = BuildSources(seRoot, pool, pool.IsLoop);
+            // Each source gets its voice now, silently: a source first used in the middle of play would otherwise
+            // allocate its voice then, and which copy of an effect is free depends on the real clock.
+            foreach (var source in sources)
+            {
+                source.Volume = 0f;
+                source.Play();
+                source.Stop();
+                source.Volume = 1f;
+            }
+            _Se.Add(sources);
         }
     }
 
@@ -75,6 +85,8 @@ public partial class SoundSystem : Singleton<SoundSystem>
             source.Clip = pool.Clip;
             source.PlayOnAwake = false;
             source.Loop = loop;
+            // Every source gets its voice now, so a play in the middle of a stage creates nothing.
+            source.Prepare();
             sources.Add(source);
         }
         return sources;

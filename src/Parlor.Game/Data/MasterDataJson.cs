@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using System.Text.RegularExpressions;
 
 namespace Parlor.Data;
@@ -33,7 +34,9 @@ public static partial class MasterDataJson
         options.Converters.Add(new Vector3JsonConverter());
         options.Converters.Add(new ColorJsonConverter());
         options.Converters.Add(new QuaternionJsonConverter());
-        options.MakeReadOnly(populateMissingResolver: true);
+        // The assets' own types come from generated metadata; anything else is described by reflection.
+        options.TypeInfoResolver = JsonTypeInfoResolver.Combine(MasterDataJsonContext.Default, new DefaultJsonTypeInfoResolver());
+        options.MakeReadOnly();
         return options;
     }
 

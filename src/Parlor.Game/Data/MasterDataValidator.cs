@@ -20,12 +20,16 @@ public static class MasterDataValidator
 
     public const int DoubleSlots = 6;
 
+    /// <summary>The most ground the disher may cover in a second (disher speed × game speed): the ground ahead is built for that.</summary>
+    public const float MaxTravelPerSecond = 2000f;
+
     public static void Validate(MasterData data)
     {
         ArgumentNullException.ThrowIfNull(data);
         ValidateDecoration(data.DataDecoration);
         ValidateIcecream(data.DataIcecream, data.DataDecoration);
         ValidateSystem(data.DataSystem, data.DataIcecream.Stages.Count);
+        ValidateWinnable(data.DataIcecream, data.DataSystem);
         ValidateSkin(data.DataSkin);
         ValidateAppSettings(data.DataAppSettings);
         ValidateText(data.Text);
@@ -228,6 +232,12 @@ public static class MasterDataValidator
                 {
                     Fail(asset, $"Sets[{i}].Prefabs[{k}].PrefabIndex", $"= {piece.PrefabIndex}: a model index cannot be negative");
                 }
+                Require(asset, $"Sets[{i}].Prefabs[{k}].Mats", piece.Mats);
+                for (var m = 0; m < piece.Mats.Count; m++)
+                {
+                    Require(asset, $"Sets[{i}].Prefabs[{k}].Mats[{m}]", piece.Mats[m]);
+                    Require(asset, $"Sets[{i}].Prefabs[{k}].Mats[{m}].MainColor", piece.Mats[m].MainColor);
+                }
             }
         }
     }
@@ -240,6 +250,14 @@ public static class MasterDataValidator
         if (!(data.MatchRate.Min >= 0f && data.MatchRate.Min <= data.MatchRate.Max && data.MatchRate.Max <= 1f))
         {
             Fail(asset, "MatchRate", $"= ({Format(data.MatchRate.Min)}, {Format(data.MatchRate.Max)}): needs 0 <= Min <= Max <= 1");
+        }
+        if (!(data.MatchCorrectionStart >= 0f && data.MatchCorrectionStart <= 1f))
+        {
+            Fail(asset, "MatchCorrectionStart", $"= {Format(data.MatchCorrectionStart)}: must be within 0 .. 1");
+        }
+        if (!(data.MatchCorrectionAdd >= 0f && data.MatchCorrectionAdd <= 1f))
+        {
+            Fail(asset, "MatchCorrectionAdd", $"= {Format(data.MatchCorrectionAdd)}: must be within 0 .. 1 (a match rate stays within 0 .. 1)");
         }
         if (data.StageNoLoopStart < 1 || data.StageNoLoopStart > stageCount)
         {
@@ -261,12 +279,36 @@ public static class MasterDataValidator
         {
             Fail(asset, "DisherSpeed", $"= {Format(data.DisherSpeed)}: must be positive");
         }
+        var fastest = 0f;
+        foreach (var speed in data.GameSpeeds)
+        {
+            fastest = MathF.Max(fastest, speed);
+        }
+        if (data.DisherSpeed * fastest > MaxTravelPerSecond)
+        {
+            Fail(asset, "DisherSpeed", $"= {Format(data.DisherSpeed)}: at the fastest game speed ({Format(fastest)}) the disher would outrun the ground ahead of it; at most {Format(MaxTravelPerSecond)} units a second");
+        }
         Require(asset, "Shop", data.Shop);
         if (!(data.Shop.E > 0f) || float.IsInfinity(data.Shop.E))
         {
             Fail(asset, "Shop.E", $"= {Format(data.Shop.E)}: the sales cycle must last a positive number of seconds");
         }
+        var shop = data.Shop;
+        (string Name, float Value)[] shopValues =
+        [
+            ("a", shop.a), ("l", shop.l), ("pS", shop.pS), ("pD", shop.pD), ("q1", shop.q1), ("q2", shop.q2), ("q3", shop.q3),
+            ("r6", shop.r6), ("r", shop.r), ("n", shop.n), ("v", shop.v), ("b", shop.b), ("u", shop.u), ("t", shop.t),
+            ("OfflineMax", shop.OfflineMax), ("OfflineAdsRate", shop.OfflineAdsRate),
+        ];
+        foreach (var (name, value) in shopValues)
+        {
+            NonNegative(asset, "Shop." + name, value);
+        }
         Require(asset, "Shop.DelayS", data.Shop.DelayS);
+        for (var i = 0; i < data.Shop.DelayS.Length; i++)
+        {
+            NonNegative(asset, $"Shop.DelayS[{i}]", data.Shop.DelayS[i]);
+        }
         if (data.Shop.DelayS.Length != SingleSlots)
         {
             Fail(asset, "Shop.DelayS", $"has {data.Shop.DelayS.Length} entries; the shop has {SingleSlots} single slots");
@@ -276,7 +318,52 @@ public static class MasterDataValidator
         {
             Fail(asset, "Shop.DelayD", $"has {data.Shop.DelayD.Length} entries; the shop has {DoubleSlots} double slots");
         }
+        for (var i = 0; i < data.Shop.DelayD.Length; i++)
+        {
+            NonNegative(asset, $"Shop.DelayD[{i}]", data.Shop.DelayD[i]);
+        }
         Require(asset, "ReviewStageNo", data.ReviewStageNo);
+    }
+
+    /// <summary>
+    /// Refuses a phase that cannot be won: a player who steers into whichever lane shows the answer's preset at each
+    /// step must match at least <see cref="DataSystem.MatchRate"/>'s Max of the steps (authored phases match all of them).
+    /// </summary>
+    public static void ValidateWinnable(DataIcecream data, DataSystem system)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        ArgumentNullException.ThrowIfNull(system);
+        var stepLength = Parlor.Content.DataGen.LaneWalk.StepLength(system.DisherSpeed);
+        for (var s = 0; s < data.Stages.Count; s++)
+        {
+            var stage = data.Stages[s];
+            for (var p = 0; p < stage.Phases.Count; p++)
+            {
+                var phase = stage.Phases[p];
+                var answer = data.Answers[phase.AnswerIndex].ColorIndexs;
+                var samples = Parlor.Content.DataGen.LaneWalk.FollowAnswer(phase, answer, stepLength);
+                var matched = 0;
+                for (var k = 0; k < answer.Count; k++)
+                {
+                    matched += samples[k] == answer[k] ? 1 : 0;
+                }
+                var rate = (float)matched / answer.Count;
+                if (rate < system.MatchRate.Max)
+                {
+                    Fail(MasterData.IcecreamPath, $"Stages[{s}] (StageNo {stage.StageNo}).Phases[{p}]",
+                        string.Create(CultureInfo.InvariantCulture,
+                            $"cannot be won: following the answer over its lanes matches {rate:P0} of the steps; {MasterData.SystemPath} MatchRate.Max is {system.MatchRate.Max:P0}"));
+                }
+            }
+        }
+    }
+
+    private static void NonNegative(string asset, string field, float value)
+    {
+        if (!(value >= 0f) || float.IsInfinity(value))
+        {
+            Fail(asset, field, $"= {Format(value)}: must be a finite number, 0 or more");
+        }
     }
 
     public static void ValidateSkin(DataSkin data)

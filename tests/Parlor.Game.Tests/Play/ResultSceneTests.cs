@@ -47,8 +47,12 @@ public class ResultSceneTests
         Assert.All(scene._EffectRawImages, image => Assert.Same(scene.EffectTexture, image.Texture));
         Assert.True(scene._RawImages.Count >= 3 && scene._EffectRawImages.Count >= 2);
 
+        var untilResult = EngineObject.FindObjectsOfType<ResultDisabler>();
+        Assert.True(untilResult.Count >= 3);
         EndPhase(game, status);
         f.Host.Step();
+        // The ball being played, its spiral and the disher are put away for the result.
+        Assert.All(untilResult, d => Assert.False(d.GameObject.ActiveSelf));
         var hud = EngineObject.FindObjectOfType<Parlor.App.Presenter.Hud>()!;
         Assert.False(hud._ResultScene!.GameObject.ActiveSelf);
         Assert.NotSame(hud.Transform, hud._Answer!.Parent);
@@ -101,8 +105,12 @@ public class ResultSceneTests
         AssertNear(center.Position, slot.Position);
         AssertNear(center.LocalScale, slot.LocalScale);
 
+        // What shows only in play waits through the tap-to-start screen.
+        var playOnly = EngineObject.FindObjectOfType<ReadyDisabler>(includeInactive: true)!;
+        Assert.False(playOnly.GameObject.ActiveSelf);
         game.SetStatus(GameStatus.Play);
         f.Host.StepSeconds(0.6);
+        Assert.True(playOnly.GameObject.ActiveSelf);
         AssertNear(home, slot.Position);
         AssertNear(homeScale, slot.LocalScale);
 

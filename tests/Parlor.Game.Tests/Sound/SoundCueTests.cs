@@ -12,6 +12,13 @@ public class SoundCueTests
         var game = f.LoadStage();
         var sound = SoundManager.Instance!;
         int Count(SoundManager.Se se) => sound.SePlayCount((int)se);
+        // Every copy of every effect has its voice before play, so none is made (and allocated) mid-stroke.
+        var effects = 0;
+        foreach (var pool in sound._PoolSe)
+        {
+            effects += pool.Num;
+        }
+        Assert.True(f.Host.Loop.GetSystem<Parlor.Engine.Audio.AudioSystem>()!.Sources.Count >= effects);
         f.Host.StepUntil(() => game.Status is GameStatus.Complete or GameStatus.GameOver, 60 * 120);
         // A stroke lasts longer than one scoop sound, so it repeats while the disher paints.
         Assert.True(Count(SoundManager.Se.Scoop) > 3, $"scoop played {Count(SoundManager.Se.Scoop)} times");

@@ -1,7 +1,11 @@
+using Parlor.App.Game.Shop;
+using Parlor.App.Manager;
 using Parlor.App.Presenter;
 using Parlor.Core;
+using Parlor.Core.UI;
 using Parlor.Engine.Core;
 using Parlor.Engine.Loop;
+using Parlor.Engine.Platform;
 using Parlor.Engine.UI;
 using Parlor.Platform;
 
@@ -34,6 +38,12 @@ public sealed class BotScreens : Behaviour
     private bool _IsWatchingForSkin;
 
     private readonly List<Result> _Results = [];
+    private Result? _ShopVisitedFrom;
+    private ShopScreen? _ShopScreen;
+    private InGame? _Shop;
+    private ShopOffline? _Offline;
+    private bool _IsLeavingShop;
+    private bool _IsUpgradeBought;
     private Top? _Top;
     private HudDoubleStart? _DoubleStart;
     private Review? _Review;
@@ -50,6 +60,7 @@ public sealed class BotScreens : Behaviour
         _SecretBox = FindObjectOfType<SecretBox>();
         _Rewarded = FindObjectOfType<Rewarded>();
         _SkinScreen = FindObjectOfType<SkinScreen>();
+        _ShopScreen = FindObjectOfType<ShopScreen>();
     }
 
     protected override void Update()
@@ -83,10 +94,19 @@ public sealed class BotScreens : Behaviour
             PressRewarded(rewarded);
             return;
         }
+        if (_ShopScreen is { IsShow: true })
+        {
+            VisitShop();
+            return;
+        }
+        _Shop = null;
+        _Offline = null;
+        _IsLeavingShop = false;
+        _IsUpgradeBought = false;
         if (_Top is { IsWaitingForTap: true } top)
         {
             // Before play, a player with coins enough for a skin goes to buy it, once a visit.
-            if (!_IsShopped && top._BtnSkin is { } skinButton && Usable(skinButton) && BotSkinShopper.CanAffordAny())
+            if (!_IsShopped && top._BtnSkin is { } skinButton && Usable(skinButton) && BotSkinShopper.CanAffordAny(_SecretBox?._DataSkin))
             {
                 if (React(skinButton))
                 {
@@ -209,6 +229,28 @@ public sealed class BotScreens : Behaviour
                 return;
             }
         }
+        // After a finished stage a bot with coins enough for a skin goes to buy it, once a stage.
+        if (result.IsComplete && !_IsShopped && GameController.TryGetInstance() is { IsExistNextPhase: false } && !result.IsLocked
+            && result._BtnSkin is { } skinButton && Usable(skinButton) && BotSkinShopper.CanAffordAny(_SecretBox?._DataSkin))
+        {
+            if (React(skinButton))
+            {
+                _IsShopped = true;
+                skinButton.Press();
+            }
+            return;
+        }
+        // After a finished stage the bot looks in on the shop whenever it could buy an upgrade there.
+        if (result.IsComplete && !ReferenceEquals(_ShopVisitedFrom, result) && GameController.TryGetInstance() is { IsExistNextPhase: false } game
+            && !result.IsLocked && CanAffordUpgrade(game))
+        {
+            if (React(result))
+            {
+                _ShopVisitedFrom = result;
+                result.OpenShop();
+            }
+            return;
+        }
         foreach (var button in result._BtnNexts)
         {
             if (Usable(button))
@@ -219,6 +261,62 @@ public sealed class BotScreens : Behaviour
                 }
                 return;
             }
+        }
+    }
+
+    /// <summary>Whether the balance, with what the shop would pay on entry, covers the next upgrade.</summary>
+    public static bool CanAffordUpgrade(GameController game)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        if (SaveManager.Instance is not { } save)
+        {
+            return false;
+        }
+        var shop = save.Game.Shop;
+        var param = game._DataSystem.Shop;
+        var cost = Calculation.UpgradeCost(Calculation.CalcUpgrade(param, shop.UpgradeCount));
+        var pending = ShopClock.PendingPayout(shop, param, shop.UpgradeCount, WallClock.LocalNow);
+        return (long)save.Game.Coin + pending >= cost;
+    }
+
+    // In the shop: take the offline payout, let the online one pay itself, buy one upgrade when the balance
+    // covers it, then go back.
+    private void VisitShop()
+    {
+        if (_Shop is null || _Shop.IsDestroyed)
+        {
+            _Shop = FindObjectOfType<InGame>();
+            _Offline = FindObjectOfType<ShopOffline>();
+        }
+        if (_Shop is null || !_Shop.IsVisible || UIBaseTransition() || _IsLeavingShop)
+        {
+            return;
+        }
+        if (_Offline is { IsShow: true } offline)
+        {
+            if (!offline.IsLocked && React(offline))
+            {
+                offline.Claim();
+            }
+            return;
+        }
+        if (PopupSystem.Instance is { IsShowingQueue: true })
+        {
+            return;
+        }
+        if (!_IsUpgradeBought && _Shop._BtnUpgrade is { } upgrade && Usable(upgrade))
+        {
+            if (React(upgrade))
+            {
+                upgrade.Press();
+                _IsUpgradeBought = true;
+            }
+            return;
+        }
+        if (_Shop.GetComponent<Parlor.App.Scene.Shop>()?._BtnReturn is { } back && Usable(back) && React(back))
+        {
+            _IsLeavingShop = true;
+            back.Press();
         }
     }
 

@@ -1,6 +1,7 @@
 using Parlor.App.Game.Skin;
 using Parlor.App.Manager;
 using Parlor.App.Presenter;
+using Parlor.Data;
 using Parlor.Engine.Core;
 using Parlor.Engine.UI;
 using SkinScene = Parlor.App.Scene.Skin;
@@ -14,23 +15,25 @@ namespace Parlor.App.Develop;
 public static class BotSkinShopper
 {
     /// <summary>Whether the saved coins cover some locked skin that can be bought.</summary>
-    public static bool CanAffordAny()
+    public static bool CanAffordAny(DataSkin? data)
     {
         var save = SaveManager.Instance;
-        var data = EngineObject.FindObjectOfType<SecretBox>()?._DataSkin;
         if (save is null || data is null)
         {
             return false;
         }
+        return CanAfford(data.Dishers, Data.SkinType.Disher, save) || CanAfford(data.Cones, Data.SkinType.Cone, save);
+    }
+
+    private static bool CanAfford(List<Data.SkinData> skins, Data.SkinType type, SaveManager save)
+    {
         var coins = save.Game.Coin;
-        foreach (var type in new[] { Data.SkinType.Disher, Data.SkinType.Cone })
+        for (var i = 0; i < skins.Count; i++)
         {
-            foreach (var skin in data.GetList(type))
+            var skin = skins[i];
+            if (skin.Amount > 0 && skin.Amount <= coins && SkinRules.IsLocked(save.Game.Skin, type, skin.No))
             {
-                if (skin.Amount > 0 && skin.Amount <= coins && SkinRules.IsLocked(save.Game.Skin, type, skin.No))
-                {
-                    return true;
-                }
+                return true;
             }
         }
         return false;

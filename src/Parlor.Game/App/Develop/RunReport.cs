@@ -34,6 +34,7 @@ public sealed class RunReport
     private bool _IsWatchedRecorded;
     private bool _IsSceneLoadedThisStep;
     private EngineLoop? _Attached;
+    private IGpuResources? _Gpu;
 
     /// <summary>Ended phases, kept only when <see cref="RecordsPhases"/> is set (the report lists them).</summary>
     public List<PhaseRecord> Phases { get; } = [];
@@ -54,6 +55,9 @@ public sealed class RunReport
     public int EndStageDisplayNo { get; set; }
 
     public long Coins { get; set; }
+
+    /// <summary>Milliseconds from the process start to the first presented frame (window runs; null otherwise).</summary>
+    public double? FirstFrameMs { get; set; }
 
     /// <summary>Saves that could not be written during the run (play went on).</summary>
     public int SavesFailed { get; set; }
@@ -94,6 +98,9 @@ public sealed class RunReport
     public Histogram GpuUploadBytesPerFrame { get; } = new();
 
     private bool IsWarm => StagesCompleted >= WarmFromStage;
+
+    /// <summary>The GPU copies the renderer holds now (none when it keeps none, as the null renderer).</summary>
+    public GpuCounts Gpu => _Gpu?.Counts ?? default;
 
     public void AddFrame(double updateMs) => FrameUpdateNs.Record(ToNs(updateMs));
 
@@ -139,7 +146,9 @@ public sealed class RunReport
         }
         var wasPlay = Current()?.Status == GameStatus.Play;
         _IsSceneLoadedThisStep = false;
-        var uploads = RenderSystem.Of(loop).Backend as IUploadCounter;
+        var backend = RenderSystem.Of(loop).Backend;
+        _Gpu = backend as IGpuResources;
+        var uploads = backend as IUploadCounter;
         var uploadedBefore = uploads?.UploadedBytes ?? 0;
         var before = GC.GetAllocatedBytesForCurrentThread();
         var start = Stopwatch.GetTimestamp();
@@ -241,6 +250,10 @@ public sealed class RunReport
             WriteMs(w, "frameUpdateMs", WarmPlayFrameUpdateNs, 4);
             WriteBytes(w, "playFrameAllocatedBytes", WarmPlayFrameAllocatedBytes, withMax: true);
             w.WriteEndObject();
+            if (FirstFrameMs is { } firstFrame)
+            {
+                w.WriteNumber("firstFrameMs", Math.Round(firstFrame, 1));
+            }
             if (GpuUploadBytesPerFrame.Count > 0)
             {
                 w.WriteStartObject("gpuUploadBytesPerFrame");
@@ -256,6 +269,12 @@ public sealed class RunReport
             w.WriteNumber("box", SkinsUnlocked.Box);
             w.WriteNumber("video", SkinsUnlocked.Video);
             w.WriteNumber("purchase", SkinsUnlocked.Purchase);
+            w.WriteEndObject();
+            var gpu = Gpu;
+            w.WriteStartObject("gpu");
+            w.WriteNumber("meshes", gpu.Meshes);
+            w.WriteNumber("textures", gpu.Textures);
+            w.WriteNumber("renderTargets", gpu.RenderTargets);
             w.WriteEndObject();
             w.WriteEndObject();
         }

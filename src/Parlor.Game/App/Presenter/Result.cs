@@ -51,6 +51,9 @@ public sealed partial class Result : UIBase
     /// <summary>Tells the player to wait while an interstitial is on its way (no button shows then); optional.</summary>
     public Text? _TextWait;
 
+    /// <summary>Opens the shop over the result; the next buttons wait until it closes.</summary>
+    public Button? _BtnShop;
+
     private GameController? _Game;
     private Stage? _Stage;
     private bool _IsComplete;
@@ -105,6 +108,7 @@ public sealed partial class Result : UIBase
         _BtnDecoration?.ClickObservable().Subscribe(this, static (_, r) => r.OnDecorationClick()).AddTo(this);
         _BtnSkin?.ClickObservable().Where(this, static (_, r) => !r._IsLock && !r._IsNextDone && r.IsShow)
             .Subscribe(this, static (_, r) => r.OpenSkin()).AddTo(this);
+        _BtnShop?.ClickObservable().Subscribe(this, static (_, r) => r.OpenShop()).AddTo(this);
         _SliderMatch?.SetValueWithoutNotify(0f);
         if (_TextMatch is not null)
         {
@@ -113,6 +117,30 @@ public sealed partial class Result : UIBase
         PlaceBorders();
         OnOpen().Subscribe(this, static (_, r) => r.OnOpened()).AddTo(this);
     }
+
+    /// <summary>
+    /// Opens the shop screen over the result: the next buttons lock and the automatic advance to the next phase
+    /// waits until the shop closes. Returns whether it opened.
+    /// </summary>
+    public bool OpenShop()
+    {
+        if (_IsLock || _IsNextDone || !IsShow)
+        {
+            return false;
+        }
+        Lock();
+        var param = new PopupParam().SetClose(Unlock);
+        UIManager.Instance?.Show(nameof(ShopScreen), param);
+        if (param.UIBase is null)
+        {
+            Unlock();
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>Whether a screen opened from here is up.</summary>
+    public bool IsLocked => _IsLock;
 
     /// <summary>Marks a screen opened from here as up: the next buttons wait until <see cref="Unlock"/>.</summary>
     public void Lock() => _IsLock = true;

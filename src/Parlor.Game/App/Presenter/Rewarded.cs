@@ -109,7 +109,6 @@ public sealed class Rewarded : UIBase
             }).AddTo(this);
         }
         RefreshReceive();
-        _Texture = PresentPicture.Show(_Creator, _ImagePresent, _Offer.Type, _Offer.No);
         OnOpen().Subscribe(this, static (_, r) => r.OnOpened()).AddTo(this);
         _BtnReceive?.ClickObservable().Where(this, static (_, r) => r.IsShow && !r._IsGoneOn).Subscribe(this, static (_, r) => r.Receive()).AddTo(this);
         _BtnContinue?.ClickObservable().Where(this, static (_, r) => r.IsShow && !r._IsGoneOn).Subscribe(this, static (_, r) => r.GoOn()).AddTo(this);
@@ -128,6 +127,8 @@ public sealed class Rewarded : UIBase
 
     private void OnOpened()
     {
+        // The picture is taken when the offer opens, so a stage that never shows it makes none.
+        _Texture ??= PresentPicture.Show(_Creator, _ImagePresent, _Offer!.Type, _Offer.No);
         _TransPresentRoot?.GameObject.SetActive(true);
         Parlor.App.Manager.Instance.coin?.Hide();
         Tween.DelayedCall(AnimSec + _ShowSec, () =>

@@ -92,7 +92,6 @@ public sealed class SecretBox : UIBase
         if (_Progress.IsComplete)
         {
             _BtnClose?.GameObject.SetActive(false);
-            _Texture = PresentPicture.Show(_Creator, _ImagePresent, _Present.Type, _Present.No);
         }
         else
         {
@@ -119,6 +118,8 @@ public sealed class SecretBox : UIBase
         game.IsOpenPresent = true;
         if (_Progress.IsComplete && save is not null && _Present is not null)
         {
+            // The picture is taken when the box opens, so a stage that never shows the box makes none.
+            _Texture ??= PresentPicture.Show(_Creator, _ImagePresent, _Present.Type, _Present.No);
             // The box is won as soon as it opens, whatever the player then chooses.
             var present = save.Game.Present;
             present.Count++;

@@ -23,6 +23,10 @@ public sealed class Top : UIBase
     public Button? _BtnAds;
 
     public DataAppSettings _DataAppSettings = new();
+    public const string ShopScreenName = nameof(ShopScreen);
+
+    /// <summary>Opens the shop over the top screen (a press on it never starts play).</summary>
+    public Button? _BtnShop;
 
     private GameController? _Game;
     private bool _IsLock;
@@ -41,6 +45,25 @@ public sealed class Top : UIBase
             .Subscribe(this, static (_, top) => top.OpenSkin()).AddTo(this);
         _BtnAds?.ClickObservable().Where(this, static (_, top) => top.IsShow)
             .Subscribe(this, static (_, top) => top.OpenAds()).AddTo(this);
+        _BtnShop?.ClickObservable().Subscribe(this, static (_, top) => top.OpenShop()).AddTo(this);
+    }
+
+    /// <summary>Opens the shop screen while nothing opened from here is up; returns whether it did.</summary>
+    public bool OpenShop()
+    {
+        if (_IsLock || !IsShow || _Game is not { Status: GameStatus.Top })
+        {
+            return false;
+        }
+        Lock();
+        var param = new PopupParam().SetClose(Unlock);
+        UIManager.Instance?.Show(ShopScreenName, param);
+        if (param.UIBase is null)
+        {
+            Unlock();
+            return false;
+        }
+        return true;
     }
 
     /// <summary>Opens the skin screen over the top screen; play cannot start until it has closed.</summary>

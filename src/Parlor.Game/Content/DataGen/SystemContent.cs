@@ -17,7 +17,7 @@ public static class SystemContent
         GameSpeeds = [1f, 1.5f, 2f],
         DisherSpeed = disherSpeed,
         // A single with 2 stars sells for 4.5 a 20 s cycle and a double for 12, so the first upgrade (50) is paid by
-        // the sales of the first four or five stages; three hours away with a full shop bring in about 4 400.
+        // the sales of the first four or five stages; two hours or more away with a full shop bring in about 2 900.
         Shop = new DataSystem.ShopCalcParam
         {
             a = 1f,
@@ -37,7 +37,7 @@ public static class SystemContent
             b = 50f,
             u = 50f,
             t = 0.1f,
-            OfflineMax = 180f,
+            OfflineMax = 120f,
             OfflineAdsRate = 3f,
         },
         AdRewardedDecorationStartStageNo = 3,

@@ -92,6 +92,8 @@ public static class CoinPrefabs
         text.Color = Look.Gold;
         text.Alignment = TextAnchor.MiddleCenter;
         text.RaycastTarget = false;
+        // Gold on the pastel walls needs an edge to read.
+        go.AddComponent<Outline>().EffectColor = Look.Darker(Look.Gold, 0.55f);
         go.AddComponent<Parlor.Utility.FontSetter>();
         go.AddComponent<AddText>();
         return go;

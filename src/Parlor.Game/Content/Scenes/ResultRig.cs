@@ -43,7 +43,7 @@ public static class ResultRig
     public const float SlotScale = 0.34f;
 
     /// <summary>Where the silhouette stops on its way in, above the tap-to-start panel.</summary>
-    public static readonly Vector3 CenterWorld = new(0f, 1.7f, 5f);
+    public static readonly Vector3 CenterWorld = new(0.3f, 1.75f, 5f);
 
     public const float CenterScale = 0.62f;
 
@@ -52,7 +52,7 @@ public static class ResultRig
 
     public static readonly Vector3 Origin = new(-500f, 0f, 0f);
 
-    public static readonly Color SilhouetteStartColor = new(1f, 1f, 1f, 0.25f);
+    public static readonly Color SilhouetteStartColor = new(1f, 1f, 1f, 0.6f);
 
     /// <summary>The scene objects the interface and the other rigs connect to.</summary>
     public sealed record Parts(ResultScene Scene, Transform Icecream, Transform Iceball, Transform Cone, Silhouette Silhouette);
@@ -93,6 +93,10 @@ public static class ResultRig
         rain.Transform.LocalPosition = Local(new Vector3(0f, 3.4f, 6f));
         rain.Transform.LocalRotation = Rotations.Euler(90f, 0f, 0f);
         rain.Transform.LocalScale = new Vector3(1f / BallRadius);
+        // Drawn through a picture with a clear background, a half-transparent bit would come out greyed; the bits
+        // stay opaque and shrink away instead.
+        rain.EndColor = rain.EndColor.WithAlpha(1f);
+        rain.EndSizeMultiplier = 0.2f;
 
         root.SetLayerRecursively(ResultLayer);
         rain.GameObject.SetLayerRecursively(EffectLayer);
@@ -242,8 +246,6 @@ public static class ResultRig
         var controller = new AnimatorController("ResultScene");
         controller.AddParameter(ResultScene.TypeParameter, AnimatorParameterType.Int);
         var init = controller.AddState(ResultScene.InitState, 0.05f);
-        var tilt = new Vector3(Tilt, 0f, 0f);
-        var turned = new Vector3(Tilt, 360f, 0f);
         for (var type = 0; type <= 2; type++)
         {
             var clip = new AnimationClip(type == 0 ? "Single" : "Double" + type, 1.2f);
@@ -255,7 +257,8 @@ public static class ResultRig
             }
             else
             {
-                clip.AddLocalEulerAngles("Icecream", AnimationKey.At(0f, tilt), AnimationKey.At(0.2f, tilt), AnimationKey.At(1.2f, turned));
+                // The ball turns once on its cone, showing all of what was scooped.
+                clip.AddLocalEulerAngles("Icecream/IceBall", AnimationKey.At(0f, Vector3.Zero), AnimationKey.At(0.2f, Vector3.Zero), AnimationKey.At(1.2f, new Vector3(0f, 360f, 0f)));
                 clip.AddLocalScale("Icecream", AnimationKey.At(0f, new Vector3(0.6f)), AnimationKey.At(0.25f, new Vector3(1.06f)), AnimationKey.At(0.4f, Vector3.One), AnimationKey.At(1.2f, Vector3.One));
                 clip.AddLocalPosition("Icecream/IceBall", AnimationKey.At(0f, Vector3.Zero), AnimationKey.At(1.2f, Vector3.Zero));
             }

@@ -27,23 +27,24 @@ public static class RewardScreens
         W.Window(nameof(SkinScreen), screens).Window.AddComponent<SkinScreen>();
     }
 
-    /// <summary>The skin and ads buttons of the top screen.</summary>
-    public static void AddTopButtons(MasterData data, Transform root, Top top)
+    /// <summary>The skin and ads buttons of the top screen, along its bottom edge beside the shop button.</summary>
+    public static Button[] AddTopButtons(MasterData data, Transform root, Top top)
     {
         ArgumentNullException.ThrowIfNull(data);
         ArgumentNullException.ThrowIfNull(top);
-        var skin = W.Button("ButtonSkin", root, new Vector2(-190f, -250f), new Vector2(200f, 80f), Look.Go, "Top_Skin");
+        var skin = W.Button("ButtonSkin", root, new Vector2(200f, -500f), new Vector2(180f, 80f), Look.Go, "Top_Skin");
         skin.GameObject.AddComponent<IgnoreDigUI>();
-        var ads = W.Button("ButtonAds", root, new Vector2(190f, -250f), new Vector2(200f, 80f), Look.Cancel, "Top_Ads");
+        var ads = W.Button("ButtonAds", root, new Vector2(0f, -500f), new Vector2(180f, 80f), Look.Cancel, "Top_Ads");
         ads.GameObject.AddComponent<IgnoreDigUI>();
         top._BtnSkin = skin;
         top._BtnAds = ads;
         top._DataAppSettings = data.DataAppSettings;
+        return [skin, ads];
     }
 
-    /// <summary>The skin button of a result window.</summary>
-    public static Button AddResultButton(Transform root)
-        => W.Button("ButtonSkin", root, new Vector2(-220f, -30f), new Vector2(150f, 64f), Look.Go, "Top_Skin");
+    /// <summary>The skin button of a result window: the top left corner of its panel, across from the shop button.</summary>
+    public static Button AddResultButton(Transform panel)
+        => W.Button("ButtonSkin", panel, new Vector2(-200f, 170f), new Vector2(130f, 56f), Look.Go, "Top_Skin");
 
     /// <summary>A small gift box beside the level gauge, shown while a present is still to be won.</summary>
     public static void AddPresentMarker(Transform hudGroup, Vector2 position)

@@ -11,7 +11,7 @@ namespace Parlor.Content.Scenes;
 /// </summary>
 public static class SkinRig
 {
-    public const int Layer = 12;
+    public const int Layer = 13;
     public const string LayerName = "SkinRig";
 
     /// <summary>The disher's middle in its own space, so that its picture is centred.</summary>

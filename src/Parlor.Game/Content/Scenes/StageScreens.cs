@@ -4,6 +4,8 @@ using Parlor.App.Game.Ice;
 using Parlor.App.Presenter;
 using Parlor.App.Scene;
 using Parlor.Content.Prefabs;
+using Parlor.Content.Textures;
+using Parlor.Content;
 using Parlor.Core;
 using Parlor.Core.UI;
 using Parlor.Data;
@@ -57,6 +59,7 @@ public static class StageScreens
         RewardScreens.Build(data, screens);
         ReviewPanel.Build(data, screens);
         BuildBannerBg(screens);
+        BuildShopScreen(root);
         W.BuildWindowCanvas(root);
         ConnectResultScene(stage, pictures, effects, doubleStart);
         if (BotOptions.Enabled)
@@ -96,9 +99,13 @@ public static class StageScreens
             var mark = W.Box("Check" + i, gaugeRect.Transform, Vector2.Zero, new Vector2(26f, 26f));
             var markImage = mark.GameObject.AddComponent<Image>();
             markImage.Sprite = W.RoundedSprite;
-            markImage.Type = ImageType.Sliced;
             markImage.Color = Parlor.Content.Look.Gold;
             markImage.RaycastTarget = false;
+            // A glint crosses the gold marks now and then.
+            var shine = mark.GameObject.AddComponent<Parlor.App.Effect.ShinyUI>();
+            shine._Interval = 2.5f;
+            shine._Rotation = 30f;
+            shine._Timer = i * 0.25f;
             mark.GameObject.SetActive(false);
         }
         var gauge = gaugeRect.GameObject.AddComponent<LevelGauge>();
@@ -138,20 +145,16 @@ public static class StageScreens
         // The face sits beside the ball being painted; its hearts are the images under it.
         var face = W.Box("Emoticon", group.Transform, new Vector2(200f, -40f), new Vector2(84f, 84f));
         face.GameObject.AddComponent<CanvasGroup>();
-        var faceText = face.GameObject.AddComponent<Text>();
-        faceText.Content = "^o^";
-        faceText.FontSize = 34;
-        faceText.Color = GaugeFill;
-        faceText.Alignment = TextAnchor.MiddleCenter;
-        faceText.RaycastTarget = false;
-        face.GameObject.AddComponent<FontSetter>();
+        var faceImage = face.GameObject.AddComponent<Image>();
+        faceImage.Sprite = UiShapes.Face();
+        faceImage.RaycastTarget = false;
+        var heartSprite = UiShapes.HeartSprite();
         for (var i = 0; i < 4; i++)
         {
-            var heart = W.Box("Heart" + i, face.Transform, Vector2.Zero, new Vector2(28f, 28f));
+            var heart = W.Box("Heart" + i, face.Transform, Vector2.Zero, new Vector2(30f, 30f));
             var image = heart.GameObject.AddComponent<Image>();
-            image.Sprite = W.RoundedSprite;
-            image.Type = ImageType.Sliced;
-            image.Color = GaugeFill;
+            image.Sprite = heartSprite;
+            image.Color = Look.Decide;
             image.RaycastTarget = false;
         }
         face.GameObject.AddComponent<Emoticon>();
@@ -174,6 +177,8 @@ public static class StageScreens
         var answerText = W.Label("Text", answer.Transform, Vector2.Zero, new Vector2(150f, 40f), 26, string.Empty);
         W.Localize(answerText, "Hud_Answer");
 
+        BuildDragHint(hudObject.Transform);
+
         var hud = hudObject.GameObject.AddComponent<Parlor.App.Presenter.Hud>();
         hud._Answer = answer.Transform;
         hud._DataSystem = data.DataSystem;
@@ -185,6 +190,36 @@ public static class StageScreens
         hud._BtnSpeedMinus = minus;
         hud._TextSpeed = speedText;
         return doubleStart;
+    }
+
+    /// <summary>The first-time hint: a drawn hand (white with an ink outline) over the lanes, and a short caption.</summary>
+    private static void BuildDragHint(Transform parent)
+    {
+        var hint = W.Fill("DragHint", parent);
+        hint.GameObject.AddComponent<CanvasGroup>();
+        var hand = W.Box("Hand", hint.Transform, new Vector2(0f, -250f), new Vector2(90f, 130f));
+        // Outline first (a little larger, ink), then the white hand on top; the fingertip is where the touch is.
+        HandPart(hand.Transform, "PalmEdge", new Vector2(4f, -28f), new Vector2(72f, 74f), Look.Ink);
+        HandPart(hand.Transform, "FingerEdge", new Vector2(-12f, 22f), new Vector2(34f, 80f), Look.Ink);
+        HandPart(hand.Transform, "Palm", new Vector2(4f, -28f), new Vector2(64f, 66f), Color.White);
+        HandPart(hand.Transform, "Finger", new Vector2(-12f, 22f), new Vector2(26f, 72f), Color.White);
+        HandPart(hand.Transform, "Touch", new Vector2(-12f, 62f), new Vector2(44f, 44f), Look.Accent.WithAlpha(0.55f));
+        var chip = W.Panel("CaptionPanel", hint.Transform, new Vector2(0f, -350f), new Vector2(300f, 52f)).GetComponent<Image>()!;
+        chip.RaycastTarget = false;
+        var caption = W.Label("Caption", hint.Transform, new Vector2(0f, -350f), new Vector2(420f, 50f), Look.SmallSize, string.Empty);
+        W.Localize(caption, "Hint_Drag");
+        var component = hint.GameObject.AddComponent<DragHint>();
+        component._Hand = hand;
+    }
+
+    private static void HandPart(Transform hand, string name, Vector2 position, Vector2 size, Color color)
+    {
+        var part = W.Box(name, hand, position, size);
+        var image = part.GameObject.AddComponent<Image>();
+        image.Sprite = W.RoundedSprite;
+        image.Type = ImageType.Sliced;
+        image.Color = color;
+        image.RaycastTarget = false;
     }
 
     private static void BuildTop(MasterData data, Transform parent)
@@ -211,7 +246,15 @@ public static class StageScreens
         hint.GameObject.AddComponent<SafeAreaSetter>();
         Footer(tapPanel.GetComponent<RectTransform>()!);
         Footer(tap.GetComponent<RectTransform>()!);
-        RewardScreens.AddTopButtons(data, root, window.AddComponent<Top>());
+        var shop = W.Button("ButtonShop", root, new Vector2(-200f, -500f), new Vector2(180f, 80f), Parlor.Content.Look.Go, "Top_Shop");
+        shop.GameObject.AddComponent<IgnoreDigUI>();
+        Footer(shop.GetComponent<RectTransform>()!);
+        var top = window.AddComponent<Top>();
+        top._BtnShop = shop;
+        foreach (var button in RewardScreens.AddTopButtons(data, root, top))
+        {
+            Footer(button.GetComponent<RectTransform>()!);
+        }
     }
 
     /// <summary>Anchors an element to the bottom edge at the height it has in the reference layout.</summary>
@@ -308,7 +351,11 @@ public static class StageScreens
         effects.Add(Picture("EffectPicture", root));
         root.GameObject.AddComponent<Parlor.Engine.Animation.Animator>().Controller = ResultAnimations.Window();
 
+        var shop = W.Button("ButtonShop", panel, new Vector2(200f, 170f), new Vector2(130f, 56f), Parlor.Content.Look.Go, "Top_Shop");
+        shop.GameObject.AddComponent<IgnoreDigUI>();
+
         var result = window.AddComponent<Parlor.App.Presenter.Result>();
+        result._BtnShop = shop;
         result._DataSystem = data.DataSystem;
         result._TextWait = wait;
         result._IsDouble = isDouble;
@@ -322,8 +369,19 @@ public static class StageScreens
         result._BtnDecoration = decorate;
         result._MatchBorder = borders;
         result._DecorationAdsIcon = adsIcon.Transform;
-        result._BtnSkin = RewardScreens.AddResultButton(root);
+        result._BtnSkin = RewardScreens.AddResultButton(panel);
     }
+
+    /// <summary>The shop's picture slides in over the screens, under the shop's own controls.</summary>
+    private static void BuildShopScreen(Transform parent)
+    {
+        var canvas = W.Canvas("ShopScreenCanvas", parent, ShopScreenSortingOrder);
+        var (window, root) = W.Window(nameof(ShopScreen), canvas.Transform);
+        var picture = W.Fill("TexShop", root).GameObject.AddComponent<RawImage>();
+        window.AddComponent<ShopScreen>()._TexShop = picture;
+    }
+
+    public const int ShopScreenSortingOrder = 55;
 
     /// <summary>The strip under the simulated banner, above the screens (the banner itself is drawn over everything).</summary>
     private static void BuildBannerBg(Transform parent)

@@ -100,13 +100,15 @@ public sealed class Coin : Singleton<Coin>
             if (coin._Canvas is not null)
             {
                 coin._Canvas.Enabled = status is not (GameStatus.Ready or GameStatus.Play);
+                coin.ShowText(coin._Count?.Current ?? Balance);
             }
         }).AddTo(this);
     }
 
+    // A hidden counter keeps counting but writes no text (play frames make no strings); it catches up when shown.
     private void ShowText(int value)
     {
-        if (_TextCoin is not null)
+        if (_TextCoin is not null && IsVisible)
         {
             _TextCoin.Content = value.ToString(CultureInfo.InvariantCulture);
         }

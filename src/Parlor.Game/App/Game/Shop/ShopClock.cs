@@ -87,10 +87,17 @@ public static class ShopClock
     /// <summary>The offline payout: the offline prices summed (singles first) times the cycles rounded up; resets the banked seconds.</summary>
     public static OfflinePay TakeOffline(SaveManager.ShopData shop, DataSystem.ShopCalcParam param, int upgradeCount)
     {
+        var pay = OfflinePayOf(shop, param, upgradeCount);
+        shop.OfflineSec = 0f;
+        return pay;
+    }
+
+    /// <summary>What the banked offline time would pay now, leaving the bank as it is.</summary>
+    public static OfflinePay OfflinePayOf(SaveManager.ShopData shop, DataSystem.ShopCalcParam param, int upgradeCount)
+    {
         ArgumentNullException.ThrowIfNull(shop);
         ArgumentNullException.ThrowIfNull(param);
         var seconds = Seconds(shop.OfflineSec);
-        shop.OfflineSec = 0f;
         var count = param.E > 0f && float.IsFinite(param.E) ? MathF.Ceiling(seconds / param.E) : 0f;
         var sum = 0f;
         foreach (var ice in shop.Singles)
@@ -102,6 +109,17 @@ public static class ShopClock
             sum += Calculation.CalcCoinOffline(param, ice, upgradeCount);
         }
         return new OfflinePay((int)MathF.Min(count, int.MaxValue), Calculation.Payout(sum, count));
+    }
+
+    /// <summary>What entering the shop now would pay (offline and online), changing nothing.</summary>
+    public static int PendingPayout(SaveManager.ShopData shop, DataSystem.ShopCalcParam param, int upgradeCount, DateTime now)
+    {
+        ArgumentNullException.ThrowIfNull(shop);
+        ArgumentNullException.ThrowIfNull(param);
+        var a = Calculation.GetEapsedSec(shop.Ticks, now);
+        var cycles = param.E > 0f && float.IsFinite(param.E) && float.IsFinite(a) ? MathF.Floor((a + Seconds(shop.OnlineSec)) / param.E) : 0f;
+        var online = OnlinePayout(shop, param, upgradeCount, cycles <= 0f ? 0 : cycles >= int.MaxValue ? int.MaxValue : (int)cycles);
+        return (int)Math.Min((long)online + OfflinePayOf(shop, param, upgradeCount).Payout, int.MaxValue);
     }
 
     /// <summary>The online payout for whole cycles: the sale prices summed (singles first) times the cycles, rounded up.</summary>

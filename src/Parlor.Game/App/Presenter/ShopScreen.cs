@@ -1,0 +1,122 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Parlor.App.Manager;
+using Parlor.Core.UI;
+using Parlor.Engine.Loop;
+using Parlor.Engine.Reactive;
+using Parlor.Engine.Rendering;
+using Parlor.Engine.Tweening;
+using Parlor.Engine.UI;
+using Parlor.Utility;
+using R3;
+
+namespace Parlor.App.Presenter;
+
+/// <summary>
+/// Slides the shop in over the current screen: it loads the shop scene on top, shows the scene's picture, moves in
+/// from the right and, on the way back, moves out again, then drops the picture.
+/// </summary>
+public sealed class ShopScreen : UIBase
+{
+    public const string ShopSceneName = "Shop";
+    public const float SlideSec = 0.3f;
+
+    private static readonly ConditionalWeakTable<EngineLoop, StrongBox<RenderTexture?>> Textures = new();
+
+    public RawImage? _TexShop;
+
+    private RectTransform? _Root;
+    private float _Side;
+
+    /// <summary>The shop's picture, shared with the shop scene while the screen is open (per loop).</summary>
+    public static RenderTexture? RT_Shop
+    {
+        get => Textures.GetValue(EngineLoop.Current, static _ => new StrongBox<RenderTexture?>()).Value;
+        private set => Textures.GetValue(EngineLoop.Current, static _ => new StrongBox<RenderTexture?>()).Value = value;
+    }
+
+    /// <summary>The slide is the animation; the window itself does not fade.</summary>
+    public override void OpenAnim(Action? cb) => cb?.Invoke();
+
+    public override void CloseAnim(Action? cb) => cb?.Invoke();
+
+    public override bool IsEnableBg => false;
+
+    protected override void Start()
+    {
+        _Root = _UI?.GetComponent<RectTransform>();
+        OnOpen().Subscribe(this, static (_, screen) => screen.OnOpened()).AddTo(this);
+    }
+
+    private void OnOpened()
+    {
+        var host = EngineLoop.Current.Host;
+        if (RT_Shop is null)
+        {
+            RT_Shop = new RenderTexture("RT_Shop", Math.Max(host.ScreenWidth, 1), Math.Max(host.ScreenHeight, 1));
+        }
+        _Side = MathF.Max(640f, ScreenUtility.ScalingAspect() * 640f);
+        SetX(_Side);
+        if (_TexShop is not null)
+        {
+            _TexShop.Texture = RT_Shop;
+        }
+        var param = new Parlor.App.Scene.Shop.Param { OpenAnim = SlideIn, CloseAnim = SlideOut };
+        SceneManager.Instance?.Change(ShopSceneName, false, param);
+    }
+
+    private void SlideIn(System.Action finished)
+    {
+        Observable.TimerFrame(2).Subscribe((Screen: this, Finished: finished), static (_, s) =>
+        {
+            if (s.Screen.IsDestroyed)
+            {
+                return;
+            }
+            s.Screen.Slide(0f, s.Finished);
+        }).AddTo(this);
+    }
+
+    private void SlideOut(System.Action finished) => Slide(_Side, () =>
+    {
+        finished();
+        Close();
+        RT_Shop?.Release();
+        RT_Shop = null;
+        if (_TexShop is not null)
+        {
+            _TexShop.Texture = null;
+        }
+        GC.Collect();
+    });
+
+    private void Slide(float x, System.Action done)
+    {
+        var root = _Root;
+        if (root is null)
+        {
+            done();
+            return;
+        }
+        Tween.To(() => root.AnchoredPosition.X, v => root.AnchoredPosition = root.AnchoredPosition with { X = v }, x, SlideSec)
+            .SetTarget(root).OnComplete(() =>
+            {
+                SetX(x);
+                done();
+            });
+    }
+
+    private void SetX(float x)
+    {
+        if (_Root is not null)
+        {
+            _Root.AnchoredPosition = new Vector2(x, _Root.AnchoredPosition.Y);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        Tween.KillTweensOf(this);
+        base.OnDestroy();
+    }
+}
