@@ -17,7 +17,10 @@ public static class CustomerPrefabs
     public const string HandBone = Customer.HandBone;
 
     /// <summary>The right arm's forward lift while it holds an ice cream, in degrees.</summary>
-    public const float HoldArmAngle = 55f;
+    public const float HoldArmAngle = 135f;
+
+    /// <summary>Customers are drawn a little smaller than the staff, so the staff shows over their shoulders.</summary>
+    public const float CustomerScale = 0.88f;
 
     public enum Hair
     {
@@ -63,7 +66,7 @@ public static class CustomerPrefabs
         foreach (var design in Designs)
         {
             var paints = new Paints(design);
-            list.Add(new Prefab(design.Name, parent => Build(kit, paints, design, parent)));
+            list.Add(new Prefab(design.Name, parent => Build(kit, paints, design, parent, CustomerScale)));
         }
         return list;
     }
@@ -71,7 +74,7 @@ public static class CustomerPrefabs
     /// <summary>Builds the staff figure (with its animator and controller) under a parent.</summary>
     public static GameObject BuildStaff(Transform parent)
     {
-        var figure = Build(new Kit(), new Paints(StaffDesign), StaffDesign, parent);
+        var figure = Build(new Kit(), new Paints(StaffDesign), StaffDesign, parent, 1f);
         var apron = new GameObject("Apron", figure.Transform.Find("Hips")!);
         apron.Transform.LocalPosition = new Vector3(0f, 0.22f, -0.25f * StaffDesign.Girth);
         apron.AddComponent<MeshFilter>().SharedMesh = Shapes.Box(new Vector3(0.36f, 0.44f, 0.04f), "StaffApron");
@@ -89,7 +92,8 @@ public static class CustomerPrefabs
         public readonly Mesh Hand = Shapes.Sphere(8, 16, 0.06f, "FigureHand");
         public readonly Mesh Leg = ShopMeshes.Cylinder(0.075f, 0.66f, "FigureLeg");
         public readonly Mesh Shoe = Shapes.Sphere(8, 16, 0.09f, "FigureShoe");
-        public readonly Mesh Torso = ShopMeshes.Pot(0.2f, 0.24f, 0.58f, "FigureTorso");
+        public readonly Mesh Torso = Shapes.Sphere(12, 24, 1f, "FigureTorso");
+        public readonly Mesh Belt = ShopMeshes.Cylinder(1f, 0.06f, "FigureBelt");
         public readonly Mesh HairCap = Shapes.Sphere(10, 20, 0.215f, "FigureHair");
         public readonly Mesh HairBall = Shapes.Sphere(8, 16, 0.09f, "FigureHairBall");
         public readonly Mesh CapCrown = ShopMeshes.Cylinder(0.19f, 0.12f, "FigureCapCrown");
@@ -136,13 +140,14 @@ public static class CustomerPrefabs
         return joint;
     }
 
-    private static GameObject Build(Kit kit, Paints paint, Design design, Transform? parent)
+    private static GameObject Build(Kit kit, Paints paint, Design design, Transform? parent, float scale)
     {
         var root = new GameObject(design.Name, parent);
-        root.Transform.LocalScale = new Vector3(design.Size);
+        root.Transform.LocalScale = new Vector3(design.Size * scale);
         var girth = new Vector3(design.Girth, 1f, design.Girth);
         var hips = Joint("Hips", root.Transform, new Vector3(0f, 0.7f, 0f));
-        Piece("Torso", hips, kit.Torso, paint.Shirt, Vector3.Zero, girth);
+        Piece("Torso", hips, kit.Torso, paint.Shirt, new Vector3(0f, 0.3f, 0f), new Vector3(0.25f * design.Girth, 0.36f, 0.21f * design.Girth));
+        Piece("Belt", hips, kit.Belt, paint.Trousers, new Vector3(0f, 0.02f, 0f), new Vector3(0.21f * design.Girth, 1f, 0.18f * design.Girth));
 
         var head = Joint("Head", hips, new Vector3(0f, 0.78f, 0f));
         Piece("Face", head, kit.Head, paint.Skin, Vector3.Zero);

@@ -188,7 +188,7 @@ public static class ShopScene
         customer._AnimController = CustomerPrefabs.CustomerController();
         customer._PrefabCustomers = CustomerPrefabs.Customers();
         customer._AnimStaff = staff;
-        customer._SpeechBalloon = CustomerPrefabs.BuildBalloon(root, new Vector3(-0.5f, 2.3f, -0.95f));
+        customer._SpeechBalloon = CustomerPrefabs.BuildBalloon(root, new Vector3(-0.15f, 2.15f, -0.95f));
         customer._IcecreamCustomer = BuildHandedIcecream(data, root);
         for (var i = 0; i < points.ChildCount; i++)
         {
@@ -439,7 +439,7 @@ public static class ShopScene
     private static Transform BuildPoints(Transform parent)
     {
         var points = new GameObject("CustomerPoints", parent).Transform;
-        Vector3[] at = [new(-2.1f, 0f, -2.8f), new(0f, 0f, -0.75f), new(0.8f, 0f, -1.5f), new(2.1f, 0f, -2.8f)];
+        Vector3[] at = [new(-2.1f, 0f, -2.8f), new(-0.4f, 0f, -0.8f), new(0.8f, 0f, -1.5f), new(2.1f, 0f, -2.8f)];
         for (var i = 0; i < PointNames.Length; i++)
         {
             new GameObject(PointNames[i], points).Transform.LocalPosition = at[i];
