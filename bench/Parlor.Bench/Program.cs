@@ -7,11 +7,8 @@ namespace Parlor.Bench;
 public static class Program
 {
     /// <summary>
-<<<<<<< HEAD
-    /// "render [frames]" runs the rendered-frame benchmark; "soak [stages]" the window soak of stage loads; the save-stress commands run theirs; anything else goes
-=======
-    /// "bare-window" times a bare window's first frame; "render [frames]" runs the rendered-frame benchmark; the save-stress commands run theirs; anything else goes
->>>>>>> main
+    /// "bare-window" times a bare window's first frame; "render [frames]" runs the rendered-frame benchmark; "soak [stages]"
+    /// the window soak of stage loads; the save-stress commands run theirs; anything else goes
     /// to BenchmarkDotNet's switcher.
     /// </summary>
     public static int Main(string[] args)
