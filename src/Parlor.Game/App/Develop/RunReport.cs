@@ -93,6 +93,9 @@ public sealed class RunReport
     /// <summary>Update time of play frames after <see cref="WarmFromStage"/> stages, in nanoseconds.</summary>
     public Histogram WarmPlayFrameUpdateNs { get; } = new();
 
+    /// <summary>Update time of frames that loaded a scene after <see cref="WarmFromStage"/> stages, in nanoseconds.</summary>
+    public Histogram WarmSceneReloadNs { get; } = new();
+
     /// <summary>Bytes allocated by play frames after <see cref="WarmFromStage"/> stages.</summary>
     public Histogram WarmPlayFrameAllocatedBytes { get; } = new();
 
@@ -176,6 +179,10 @@ public sealed class RunReport
         if (_IsSceneLoadedThisStep)
         {
             SceneReloadNs.Record(elapsedNs);
+            if (IsWarm)
+            {
+                WarmSceneReloadNs.Record(elapsedNs);
+            }
         }
         Watch(game);
         var platform = Parlor.Platform.PlatformTally.Of(loop);
@@ -252,6 +259,7 @@ public sealed class RunReport
             w.WriteNumber("playFrames", WarmPlayFrameUpdateNs.Count);
             WriteMs(w, "frameUpdateMs", WarmPlayFrameUpdateNs, 4);
             WriteBytes(w, "playFrameAllocatedBytes", WarmPlayFrameAllocatedBytes, withMax: true);
+            WriteMs(w, "sceneReloadMs", WarmSceneReloadNs, 3);
             w.WriteEndObject();
             if (FirstFrameMs is { } firstFrame)
             {
