@@ -69,6 +69,7 @@ public static class DesktopApp
         }
         BotOptions.Enabled = options.Bot;
         ResultTest.IsEnabled = options.ResultTest;
+        Parlor.Develop.DevelopSystem.IsKept = options.DebugMenu;
         if (options.Bot || options.Headless)
         {
             // Nobody is there to close a simulated ad: it closes itself when its countdown ends.

@@ -38,6 +38,9 @@ public sealed record LaunchOptions
     /// <summary>Window mode without the frame cap, so frame times measure the work.</summary>
     public bool Uncapped { get; init; }
 
+    /// <summary>Keep the debug menu instead of letting it remove itself.</summary>
+    public bool DebugMenu { get; init; }
+
     /// <summary>The game's own log lines on the console (otherwise only errors and the run's own lines).</summary>
     public bool Verbose { get; init; }
 

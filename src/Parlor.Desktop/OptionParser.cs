@@ -22,6 +22,7 @@ public static class OptionParser
           --result-test         development: each phase ends with a full match one frame after play starts, on a
                                 double stage, and nothing is saved, so the result screens show at once
           --uncapped            window: no frame cap, so frame times measure the work
+          --debug-menu          keep the debug menu that otherwise removes itself (tap the FPS corner, top left)
           --verbose             the game's own log lines on the console
           --help                show this text
         """;
@@ -68,6 +69,9 @@ public static class OptionParser
                     break;
                 case "--verbose":
                     options = options with { Verbose = true };
+                    break;
+                case "--debug-menu":
+                    options = options with { DebugMenu = true };
                     break;
                 case "--data-dir":
                     if (!TakeValue(args, ref i, arg, inline, out var dir, out error))

@@ -16,7 +16,7 @@ namespace Parlor.Engine.Raylib;
 /// (Z flipped) and to raylib's column-vector layout (transposed). CPU textures are uploaded bottom row first, so a
 /// texture coordinate's v is 0 at the image's bottom for CPU and render textures alike.
 /// </summary>
-public sealed unsafe class RaylibRenderBackend : IRenderBackend, IUploadCounter, IDisposable
+public sealed unsafe class RaylibRenderBackend : IRenderBackend, IUploadCounter, IGpuResources, IDisposable
 {
     private readonly RaylibFonts _Fonts = new();
     private readonly Stack<Rect> _Scissors = new();
@@ -38,6 +38,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IUploadCounter,
     private float _PassScale = 1f;
     private byte[] _Staging = [];
     private bool _Initialised;
+
+    // Frames presented so far: each GPU copy remembers the frame that last drew it.
+    private int _FrameNo;
 
     public int FrameWidth => RenderSystem.ReferenceWidth;
 
@@ -96,6 +99,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IUploadCounter,
 
     public void BeginFrame(in RenderEnvironment environment)
     {
+        _FrameNo++;
         FitFrame();
         _Environment = environment;
         _Fonts.BeginFrame(PixelScale);
@@ -142,13 +146,17 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IUploadCounter,
 
     public void DrawMesh(Rendering.Mesh mesh, Material material, in Matrix4x4 localToWorld)
     {
+        var fresh = false;
         if (mesh.BackendHandle is not GpuMesh gpu)
         {
-            gpu = new GpuMesh();
+            gpu = new GpuMesh(mesh);
             mesh.BackendHandle = gpu;
             _Meshes.Add(gpu);
+            fresh = true;
         }
-        if (mesh.UploadRequested)
+        gpu.LastDrawFrame = _FrameNo;
+        // A fresh copy (first draw, or after a release) uploads even when the mesh itself has not changed.
+        if (fresh || mesh.UploadRequested)
         {
             UploadedBytes += gpu.Upload(mesh);
             mesh.MarkUploaded();
@@ -497,6 +505,52 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IUploadCounter,
         }
     }
 
+    public GpuCounts Counts => new(_Meshes.Count, _Textures.Count, _Targets.Count);
+
+    public int ReleaseUnused(IReadOnlySet<object> live)
+    {
+        ArgumentNullException.ThrowIfNull(live);
+        var released = 0;
+        for (var i = _Meshes.Count - 1; i >= 0; i--)
+        {
+            var gpu = _Meshes[i];
+            var source = gpu.Source;
+            if (!source.IsShared && gpu.LastDrawFrame < _FrameNo && !live.Contains(source))
+            {
+                gpu.Dispose();
+                source.BackendHandle = null;
+                _Meshes.RemoveAt(i);
+                released++;
+            }
+        }
+        for (var i = _Textures.Count - 1; i >= 0; i--)
+        {
+            var entry = _Textures[i];
+            if (IsUnused(entry.Source, entry.LastDrawFrame, live))
+            {
+                RL.UnloadTexture(entry.Gpu);
+                entry.Source.BackendHandle = null;
+                _Textures.RemoveAt(i);
+                released++;
+            }
+        }
+        for (var i = _Targets.Count - 1; i >= 0; i--)
+        {
+            var entry = _Targets[i];
+            if (entry.Source.IsReleased || IsUnused(entry.Source, entry.LastDrawFrame, live))
+            {
+                RL.UnloadRenderTexture(entry.Gpu);
+                entry.Source.BackendHandle = null;
+                _Targets.RemoveAt(i);
+                released++;
+            }
+        }
+        return released;
+    }
+
+    private bool IsUnused(Texture source, int lastDrawFrame, IReadOnlySet<object> live)
+        => !source.IsShared && lastDrawFrame < _FrameNo && !live.Contains(source);
+
     public void Dispose()
     {
         if (!_Initialised)
@@ -644,6 +698,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IUploadCounter,
         }
         if (texture.BackendHandle is TextureEntry entry && entry.Width == texture.Width && entry.Height == texture.Height)
         {
+            entry.LastDrawFrame = _FrameNo;
             if (entry.Version != texture.Version)
             {
                 FlipRows(texture);
@@ -678,7 +733,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IUploadCounter,
         UploadedBytes += (long)texture.Width * texture.Height * 4;
         RL.SetTextureFilter(gpu, texture.Filter == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
         RL.SetTextureWrap(gpu, texture.Wrap == WrapMode.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
-        var created = new TextureEntry(gpu, texture.Width, texture.Height) { Version = texture.Version };
+        var created = new TextureEntry(gpu, texture, texture.Width, texture.Height) { Version = texture.Version, LastDrawFrame = _FrameNo };
         texture.BackendHandle = created;
         _Textures.Add(created);
         return gpu;
@@ -711,6 +766,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IUploadCounter,
             }
             else if (entry.Width == texture.Width && entry.Height == texture.Height)
             {
+                entry.LastDrawFrame = _FrameNo;
                 return entry.Gpu;
             }
             else
@@ -730,15 +786,19 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IUploadCounter,
         RL.BeginTextureMode(gpu);
         RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         RL.EndTextureMode();
-        var created = new TargetEntry(gpu, texture.Width, texture.Height);
+        var created = new TargetEntry(gpu, texture, texture.Width, texture.Height) { LastDrawFrame = _FrameNo };
         texture.BackendHandle = created;
         _Targets.Add(created);
         return gpu;
     }
 
-    private sealed class TextureEntry(Texture2D gpu, int width, int height)
+    private sealed class TextureEntry(Texture2D gpu, Texture source, int width, int height)
     {
         public Texture2D Gpu { get; } = gpu;
+
+        public Texture Source { get; } = source;
+
+        public int LastDrawFrame { get; set; }
 
         public int Width { get; } = width;
 
@@ -747,9 +807,13 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IUploadCounter,
         public int Version { get; set; }
     }
 
-    private sealed class TargetEntry(RenderTexture2D gpu, int width, int height)
+    private sealed class TargetEntry(RenderTexture2D gpu, RenderTexture source, int width, int height)
     {
         public RenderTexture2D Gpu { get; } = gpu;
+
+        public RenderTexture Source { get; } = source;
+
+        public int LastDrawFrame { get; set; }
 
         public int Width { get; } = width;
 

@@ -20,14 +20,14 @@ public class OptionParserTests
     public void EveryOptionIsRead()
     {
         var options = OptionParser.Parse(
-            ["--data-dir", "d", "--lang=en", "--headless", "--bot", "--stages", "3", "--frames", "240", "--seed", "-5", "--offline", "--report", "r.json", "--uncapped", "--result-test"],
+            ["--data-dir", "d", "--lang=en", "--headless", "--bot", "--stages", "3", "--frames", "240", "--seed", "-5", "--offline", "--report", "r.json", "--uncapped", "--result-test", "--debug-menu"],
             out var error);
         Assert.Null(error);
         Assert.Equal(
             new LaunchOptions
             {
                 DataDirectory = "d", Language = "en", Headless = true, Bot = true, Stages = 3, Frames = 240, Seed = -5, Offline = true, ReportPath = "r.json", Uncapped = true,
-                ResultTest = true,
+                ResultTest = true, DebugMenu = true,
             },
             options);
     }

@@ -8,8 +8,9 @@ using Parlor.Engine.Rendering;
 namespace Parlor.Desktop.Tests;
 
 /// <summary>
-/// One window for the whole run, owned by one thread (the GL context is bound to it); tests hand it work through
-/// a queue and wait for the answer.
+/// One window for the window tests, owned by one dedicated thread (the GL context is bound to it); tests hand it
+/// work through a queue and wait for the answer. Disposing closes the window on that thread and waits until the
+/// thread has finished, so the process never ends with a live GL context.
 /// </summary>
 public sealed class WindowFixture : IDisposable
 {
@@ -45,14 +46,27 @@ public sealed class WindowFixture : IDisposable
             {
                 return;
             }
-            foreach (var work in _Work.GetConsumingEnumerable())
+            try
             {
-                work();
+                foreach (var work in _Work.GetConsumingEnumerable())
+                {
+                    work();
+                }
             }
-            _Host?.Dispose();
-            Window?.Dispose();
+            finally
+            {
+                try
+                {
+                    _Host?.Dispose();
+                }
+                catch (Exception exception)
+                {
+                    TeardownFailure = exception;
+                }
+                Window?.Dispose();
+            }
         })
-        { IsBackground = true, Name = "window" };
+        { IsBackground = false, Name = "window" };
         _Thread.Start();
         ready.Wait();
         if (failure is not null)
@@ -60,6 +74,9 @@ public sealed class WindowFixture : IDisposable
             SkipReason = "the window could not be opened: " + failure.Message;
         }
     }
+
+    /// <summary>What went wrong while the window's run was torn down (errors its loop reported), or null.</summary>
+    public Exception? TeardownFailure { get; private set; }
 
     /// <summary>Why window tests cannot run here, or null.</summary>
     public string? SkipReason { get; private set; }
@@ -101,7 +118,14 @@ public sealed class WindowFixture : IDisposable
     public void Dispose()
     {
         _Work.CompleteAdding();
-        _Thread?.Join(TimeSpan.FromSeconds(10));
+        if (_Thread is not null && !_Thread.Join(TimeSpan.FromMinutes(2)))
+        {
+            throw new TimeoutException("the window's thread did not finish its teardown");
+        }
         _Work.Dispose();
+        if (TeardownFailure is not null)
+        {
+            throw new InvalidOperationException("the window tests left errors in their loop", TeardownFailure);
+        }
     }
 }

@@ -10,10 +10,15 @@ namespace Parlor.Engine.Audio;
 public sealed class AudioSource : Behaviour
 {
     private readonly SourceVoice _Voice = new();
+    [Authored]
     private AudioClip? _Clip;
+    [Authored]
     private bool _Loop;
+    [Authored]
     private float _Volume = 1f;
+    [Authored]
     private float _Pitch = 1f;
+    [Authored]
     private bool _Mute;
 
     /// <summary>The clip to play; changing it stops the source.</summary>

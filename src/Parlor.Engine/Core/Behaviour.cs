@@ -40,13 +40,6 @@ public abstract class Behaviour : Component
 
     internal bool IsEnabledHookCalled { get; set; }
 
-    internal override void OnCloned()
-    {
-        IsStarted = false;
-        IsStartQueued = false;
-        IsEnabledHookCalled = false;
-    }
-
     /// <summary>Runs once, when the object is first active.</summary>
     protected internal virtual void Awake()
     {

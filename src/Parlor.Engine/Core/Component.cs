@@ -73,19 +73,11 @@ public abstract class Component : EngineObject
 
     public bool CompareTag(string tag) => GameObject.CompareTag(tag);
 
-    internal Component CloneShallow() => (Component)MemberwiseClone();
-
-    internal void ResetForClone()
-    {
-        _GameObject = null;
-        _Lifetime = default;
-        IsAwake = false;
-        IsDestroyed = false;
-        OnCloned();
-    }
-
-    /// <summary>Called on a fresh copy made by instantiation, before references are remapped.</summary>
-    internal virtual void OnCloned()
+    /// <summary>
+    /// Called on every copy made by instantiation, once the authored fields of the whole copied tree are in place
+    /// and before any creation hook runs: a component rebuilds here the run-time state it derives from them.
+    /// </summary>
+    protected internal virtual void OnCloned()
     {
     }
 }

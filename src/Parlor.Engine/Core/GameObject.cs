@@ -7,6 +7,9 @@ namespace Parlor.Engine.Core;
 public sealed class GameObject : EngineObject
 {
     internal readonly List<Component> ComponentList = new(4);
+
+    /// <summary>The object's UI rectangle once looked up (kept by the UI layer; checked for destruction on use).</summary>
+    internal Component? RectTransformCache;
     private bool _ActiveSelf = true;
 
     /// <summary>Creates an empty object in the scene being built, or else the active scene.</summary>

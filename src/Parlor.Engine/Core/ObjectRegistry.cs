@@ -523,6 +523,11 @@ public sealed class ObjectRegistry
             {
                 CopyFields(source, target, map);
             }
+            // Every copy rebuilds its run-time state from what it was authored with, before any hook runs.
+            foreach (var (_, target) in pairs)
+            {
+                target.OnCloned();
+            }
         }
         finally
         {
@@ -574,9 +579,11 @@ public sealed class ObjectRegistry
     }
 
     /// <summary>
-    /// Copies the authored state of a component: values, strings, structs, object references (remapped when they
-    /// point into the copied tree) and lists or arrays of those. Streams, subscriptions and delegates are left as the
-    /// new instance's constructor made them, so a copy never shares a live subject with its original.
+    /// Copies the authored state of a component: its public fields, the backing fields of properties with a public
+    /// setter, and fields marked <see cref="AuthoredAttribute"/>: values, strings, structs, object references
+    /// (remapped when they point into the copied tree) and lists or arrays of those. Other fields are run-time state
+    /// and stay as the new instance's constructor made them; so do streams, subscriptions and delegates, so a copy
+    /// never shares a live subject with its original.
     /// </summary>
     private static void CopyFields(Component source, Component target, Dictionary<EngineObject, EngineObject> map)
     {
@@ -626,7 +633,7 @@ public sealed class ObjectRegistry
                 {
                     continue;
                 }
-                if (IsCopyable(field.FieldType))
+                if (IsCopyable(field.FieldType) && IsAuthored(current, field))
                 {
                     fields.Add(field);
                 }
@@ -634,6 +641,23 @@ public sealed class ObjectRegistry
         }
         return fields.ToArray();
     });
+
+    private static bool IsAuthored(Type declaring, FieldInfo field)
+    {
+        if (field.IsPublic || field.IsDefined(typeof(AuthoredAttribute), inherit: false))
+        {
+            return true;
+        }
+        // An auto-property's hidden field is authored when the property can be set from outside.
+        var name = field.Name;
+        if (name.Length > 2 && name[0] == '<' && name.EndsWith(">k__BackingField", StringComparison.Ordinal))
+        {
+            var property = declaring.GetProperty(name[1..name.IndexOf('>', StringComparison.Ordinal)],
+                BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
+            return property?.SetMethod is { IsPublic: true };
+        }
+        return false;
+    }
 
     private static bool IsCopyable(Type type)
     {

@@ -299,7 +299,7 @@ public sealed class Transform : Component
         }
     }
 
-    internal override void OnCloned()
+    protected internal override void OnCloned()
     {
         throw new InvalidOperationException("transforms are copied with their object");
     }

@@ -25,4 +25,12 @@ public sealed class Rigidbody : Component
 
     /// <summary>Turns the body (its transform) to a world rotation.</summary>
     public void MoveRotation(Quaternion rotation) => Transform.Rotation = rotation;
+
+    /// <summary>A copy starts at rest: motion is the original's run-time state.</summary>
+    protected internal override void OnCloned()
+    {
+        base.OnCloned();
+        Velocity = Vector3.Zero;
+        AngularVelocity = Vector3.Zero;
+    }
 }

@@ -18,4 +18,12 @@ public sealed class Rigidbody2D : Component
 
     /// <summary>Moves the body (its transform) to a point of the XY plane, keeping its Z.</summary>
     public void MovePosition(Vector2 position) => Transform.Position = new Vector3(position, Transform.Position.Z);
+
+    /// <summary>A copy starts at rest: motion is the original's run-time state.</summary>
+    protected internal override void OnCloned()
+    {
+        base.OnCloned();
+        Velocity = System.Numerics.Vector2.Zero;
+        AngularVelocity = 0f;
+    }
 }

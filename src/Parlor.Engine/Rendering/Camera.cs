@@ -14,6 +14,8 @@ public sealed class Camera : Behaviour, IRegistryEntry
 {
     public const string MainCameraTag = "MainCamera";
 
+    [Authored]
+
     private float? _Aspect;
     private RenderSystem? _System;
 
@@ -178,9 +180,13 @@ public sealed class Camera : Behaviour, IRegistryEntry
 
     protected internal override void OnDisable() => System.Unregister(this);
 
-    protected internal override void OnDestroy() => System.Unregister(this);
+    protected internal override void OnDestroy()
+    {
+        System.Unregister(this);
+        System.NoteOwnerDestroyed();
+    }
 
-    internal override void OnCloned()
+    protected internal override void OnCloned()
     {
         base.OnCloned();
         RegistryIndex = -1;

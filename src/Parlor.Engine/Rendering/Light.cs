@@ -21,7 +21,7 @@ public sealed class Light : Behaviour, IRegistryEntry
 
     protected internal override void OnDestroy() => RenderSystem.Of(GameObject.Loop).Unregister(this);
 
-    internal override void OnCloned()
+    protected internal override void OnCloned()
     {
         base.OnCloned();
         RegistryIndex = -1;

@@ -6,6 +6,7 @@ namespace Parlor.Engine.Rendering;
 /// <summary>A camera-facing strip through a list of points, with widths and colours from start to end.</summary>
 public sealed class LineRenderer : Renderer
 {
+    [Authored]
     private Vector3[] _Positions = new Vector3[2];
     private Vector3[] _World = new Vector3[2];
 
@@ -95,7 +96,7 @@ public sealed class LineRenderer : Renderer
         backend.DrawLine(points, Loop, StartWidth, EndWidth, StartColor, EndColor, material);
     }
 
-    internal override void OnCloned()
+    protected internal override void OnCloned()
     {
         base.OnCloned();
         _Positions = (Vector3[])_Positions.Clone();

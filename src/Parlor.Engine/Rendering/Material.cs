@@ -91,6 +91,19 @@ public sealed class Material
 
     public Texture? GetTexture(string name) => _Textures.TryGetValue(name, out var texture) ? texture : null;
 
+    /// <summary>Adds every texture this material holds.</summary>
+    public void CollectTextures(ISet<object> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        foreach (var pair in _Textures)
+        {
+            if (pair.Value is not null)
+            {
+                into.Add(pair.Value);
+            }
+        }
+    }
+
     public void SetColor(string name, Color color) => _Colors[name] = color;
 
     public Color GetColor(string name) => _Colors.TryGetValue(name, out var color) ? color : Color.Clear;

@@ -6,8 +6,10 @@ namespace Parlor.Engine.Rendering;
 /// <summary>
 /// A triangle mesh on the CPU: positions, normals, colours, two UV channels and a triangle list with 16-bit or
 /// 32-bit indices. Channel arrays may be longer than <see cref="VertexCount"/> (reused buffers); a channel shorter
-/// than the vertex count counts as absent. Setting a channel or calling <see cref="MarkDirty"/> requests an
-/// upload, which the backend honours once, when it next draws the mesh.
+/// than the vertex count counts as absent. Setting a channel or calling <see cref="MarkDirty()"/> requests an
+/// upload, which the backend honours once, when it next draws the mesh. Changes are tracked per channel and as one
+/// range of vertices, so the backend re-sends only the channels and the vertices that changed (indices only when
+/// they did).
 /// </summary>
 public sealed class Mesh
 {
@@ -18,6 +20,9 @@ public sealed class Mesh
     private Vector2[]? _Uv2;
     private int[] _Indices = [];
     private int _UploadedVersion = -1;
+    private MeshChannels _DirtyChannels = MeshChannels.All;
+    private int _DirtyStart;
+    private int _DirtyEnd = int.MaxValue;
 
     public Mesh(string name = "Mesh") => Name = name;
 
@@ -45,8 +50,23 @@ public sealed class Mesh
     /// <summary>Whether the data changed since the backend last uploaded it.</summary>
     public bool UploadRequested => _UploadedVersion != Version;
 
+    /// <summary>The channels changed since the last upload.</summary>
+    public MeshChannels DirtyChannels => _DirtyChannels;
+
+    /// <summary>The first changed vertex of the changed vertex channels.</summary>
+    public int DirtyStart => Math.Min(_DirtyStart, VertexCount);
+
+    /// <summary>One past the last changed vertex of the changed vertex channels.</summary>
+    public int DirtyEnd => Math.Min(_DirtyEnd, VertexCount);
+
     /// <summary>The backend's own object for this mesh.</summary>
     public object? BackendHandle { get; set; }
+
+    /// <summary>
+    /// Kept on the GPU for the whole process on purpose (a procedural asset every scene shares); otherwise the GPU
+    /// copy goes once no live object holds the mesh.
+    /// </summary>
+    public bool IsShared { get; set; }
 
     /// <summary>Positions; setting them sets the vertex count to the array's length.</summary>
     public Vector3[] Vertices
@@ -61,7 +81,7 @@ public sealed class Mesh
         set
         {
             _Normals = value;
-            MarkDirty();
+            MarkDirty(MeshChannels.Normals);
         }
     }
 
@@ -72,7 +92,7 @@ public sealed class Mesh
         set
         {
             _Colors = value;
-            MarkDirty();
+            MarkDirty(MeshChannels.Colors);
         }
     }
 
@@ -82,7 +102,7 @@ public sealed class Mesh
         set
         {
             _Uv = value;
-            MarkDirty();
+            MarkDirty(MeshChannels.Uv);
         }
     }
 
@@ -93,7 +113,7 @@ public sealed class Mesh
         set
         {
             _Uv2 = value;
-            MarkDirty();
+            MarkDirty(MeshChannels.Uv2);
         }
     }
 
@@ -115,11 +135,47 @@ public sealed class Mesh
     /// <summary>Keeps updatable buffers on the GPU for a mesh rebuilt often.</summary>
     public void MarkDynamic() => IsDynamic = true;
 
-    /// <summary>Requests an upload after the arrays were changed in place.</summary>
-    public void MarkDirty() => Version++;
+    /// <summary>Requests an upload of everything after the arrays were changed in place.</summary>
+    public void MarkDirty() => MarkDirty(MeshChannels.All);
+
+    /// <summary>Requests an upload of whole channels changed in place.</summary>
+    public void MarkDirty(MeshChannels channels) => MarkDirty(channels, 0, int.MaxValue);
+
+    /// <summary>Requests an upload of <paramref name="count"/> vertices from <paramref name="start"/> in the given channels (indices, if named, go whole).</summary>
+    public void MarkDirty(MeshChannels channels, int start, int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(start);
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        if (channels == MeshChannels.None)
+        {
+            return;
+        }
+        var end = count > int.MaxValue - start ? int.MaxValue : start + count;
+        if ((channels & MeshChannels.Vertices) != 0)
+        {
+            if ((_DirtyChannels & MeshChannels.Vertices) == 0)
+            {
+                _DirtyStart = start;
+                _DirtyEnd = end;
+            }
+            else
+            {
+                _DirtyStart = Math.Min(_DirtyStart, start);
+                _DirtyEnd = Math.Max(_DirtyEnd, end);
+            }
+        }
+        _DirtyChannels |= channels;
+        Version++;
+    }
 
     /// <summary>Called by the backend once it has uploaded the current data.</summary>
-    public void MarkUploaded() => _UploadedVersion = Version;
+    public void MarkUploaded()
+    {
+        _UploadedVersion = Version;
+        _DirtyChannels = MeshChannels.None;
+        _DirtyStart = 0;
+        _DirtyEnd = 0;
+    }
 
     /// <summary>Uses the first <paramref name="count"/> entries of a (possibly reused) position buffer.</summary>
     public void SetVertices(Vector3[] buffer, int count)
@@ -129,7 +185,7 @@ public sealed class Mesh
         ArgumentOutOfRangeException.ThrowIfGreaterThan(count, buffer.Length);
         _Vertices = buffer;
         VertexCount = count;
-        MarkDirty();
+        MarkDirty(MeshChannels.Positions);
     }
 
     /// <summary>Uses the first <paramref name="count"/> entries of a (possibly reused) index buffer.</summary>
@@ -156,7 +212,7 @@ public sealed class Mesh
         }
         _Indices = buffer;
         IndexCount = count;
-        MarkDirty();
+        MarkDirty(MeshChannels.Indices);
     }
 
     /// <summary>Removes all vertices and triangles.</summary>
@@ -222,7 +278,7 @@ public sealed class Mesh
             var length = n.Length();
             _Normals[i] = length > 1e-12f ? n / length : Vector3.UnitY;
         }
-        MarkDirty();
+        MarkDirty(MeshChannels.Normals);
     }
 
     /// <summary>A deep copy (arrays trimmed to the counts in use); not dynamic unless this one is.</summary>

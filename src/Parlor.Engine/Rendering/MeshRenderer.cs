@@ -38,7 +38,7 @@ public sealed class MeshRenderer : Renderer
         backend.DrawMesh(mesh, material, in matrix);
     }
 
-    internal override void OnCloned()
+    protected internal override void OnCloned()
     {
         base.OnCloned();
         _Filter = null;

@@ -230,7 +230,7 @@ public sealed class ParticleSystem : Renderer
         }
     }
 
-    internal override void OnCloned()
+    protected internal override void OnCloned()
     {
         base.OnCloned();
         _Particles = new Particle[_Particles.Length];

@@ -23,7 +23,18 @@ public sealed class RenderSystem : IEngineSystem
     private readonly List<Camera> _Ordered = [];
     private readonly List<ICanvasDrawer> _CanvasOrder = [];
     private readonly List<DrawItem> _Items = [];
+    private readonly GpuSweep _Sweep = new();
+    private EngineLoop? _WatchedLoop;
+    private bool _SceneUnloaded;
+    private bool _OwnerDestroyed;
+    private int _LastSweepFrame;
     private int _Sequence;
+
+    /// <summary>
+    /// Frames between sweeps that destroyed objects ask for: a scene unload sweeps at once, while objects destroyed
+    /// during play (spent effects) are collected a little later in one go.
+    /// </summary>
+    public const int DestroySweepInterval = 60;
 
     public RenderSystem()
         : this(new NullRenderBackend())
@@ -66,6 +77,9 @@ public sealed class RenderSystem : IEngineSystem
             return best;
         }
     }
+
+    /// <summary>GPU copies released by sweeps so far.</summary>
+    public int GpuReleased { get; private set; }
 
     /// <summary>Frames drawn so far.</summary>
     public int FramesRendered { get; private set; }
@@ -111,6 +125,8 @@ public sealed class RenderSystem : IEngineSystem
 
     public void Run(EngineLoop loop)
     {
+        ArgumentNullException.ThrowIfNull(loop);
+        WatchScenes(loop);
         var backend = Backend;
         backend.BeginFrame(BuildEnvironment());
 
@@ -165,6 +181,38 @@ public sealed class RenderSystem : IEngineSystem
 
         backend.EndFrame();
         FramesRendered++;
+        SweepGpu(loop);
+    }
+
+    /// <summary>Asks for a GPU sweep after this frame (the next scene unload or destroy would do it anyway).</summary>
+    public void RequestGpuSweep() => _SceneUnloaded = true;
+
+    /// <summary>An object that drew something was destroyed: its GPU copies go at the next timed sweep.</summary>
+    internal void NoteOwnerDestroyed() => _OwnerDestroyed = true;
+
+    private void WatchScenes(EngineLoop loop)
+    {
+        if (ReferenceEquals(_WatchedLoop, loop))
+        {
+            return;
+        }
+        _WatchedLoop = loop;
+        loop.Scenes.SceneUnloaded += _ => _SceneUnloaded = true;
+    }
+
+    // After the frame is drawn, what the new scene draws is known: every GPU copy that no live object holds and
+    // that was not drawn goes. The walk is skipped on frames with nothing destroyed.
+    private void SweepGpu(EngineLoop loop)
+    {
+        var due = _SceneUnloaded || (_OwnerDestroyed && FramesRendered - _LastSweepFrame >= DestroySweepInterval);
+        if (!due || Backend is not IGpuResources gpu)
+        {
+            return;
+        }
+        _SceneUnloaded = false;
+        _OwnerDestroyed = false;
+        _LastSweepFrame = FramesRendered;
+        GpuReleased += _Sweep.Run(loop, gpu);
     }
 
     internal void Register(Camera camera)

@@ -12,6 +12,7 @@ public abstract class Renderer : Behaviour, IRegistryEntry
 {
     // Instantiation copies fields but not collections like this one, so a copy never owns its original's instances.
     private readonly HashSet<Material> _Instances = new(ReferenceEqualityComparer.Instance);
+    [Authored]
     private Material?[] _Materials = [];
 
     int IRegistryEntry.RegistryIndex { get => RegistryIndex; set => RegistryIndex = value; }
@@ -88,9 +89,14 @@ public abstract class Renderer : Behaviour, IRegistryEntry
 
     protected internal override void OnDisable() => RenderSystem.Of(GameObject.Loop).Unregister(this);
 
-    protected internal override void OnDestroy() => RenderSystem.Of(GameObject.Loop).Unregister(this);
+    protected internal override void OnDestroy()
+    {
+        var system = RenderSystem.Of(GameObject.Loop);
+        system.Unregister(this);
+        system.NoteOwnerDestroyed();
+    }
 
-    internal override void OnCloned()
+    protected internal override void OnCloned()
     {
         base.OnCloned();
         RegistryIndex = -1;

@@ -53,6 +53,12 @@ public class Texture
     /// <summary>The backend's own object for this texture (set and owned by the backend).</summary>
     public object? BackendHandle { get; set; }
 
+    /// <summary>
+    /// Kept on the GPU for the whole process on purpose (a procedural asset every scene shares); otherwise the GPU
+    /// copy goes once no live object holds the texture.
+    /// </summary>
+    public bool IsShared { get; set; }
+
     /// <summary>Marks the pixels as changed.</summary>
     public void MarkChanged() => Version++;
 

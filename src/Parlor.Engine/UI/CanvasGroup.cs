@@ -8,6 +8,7 @@ namespace Parlor.Engine.UI;
 /// </summary>
 public sealed class CanvasGroup : Behaviour
 {
+    [Authored]
     private float _Alpha = 1f;
 
     public float Alpha

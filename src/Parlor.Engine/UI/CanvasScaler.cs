@@ -6,6 +6,7 @@ namespace Parlor.Engine.UI;
 /// <summary>Sets its canvas's scale factor from the screen size and a reference layout (640 × 1136 by default).</summary>
 public sealed class CanvasScaler : Behaviour
 {
+    [Authored]
     private float _MatchWidthOrHeight;
 
     public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;

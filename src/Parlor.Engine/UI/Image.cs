@@ -1,4 +1,5 @@
 using System.Numerics;
+using Parlor.Engine.Core;
 using Parlor.Engine.Rendering;
 
 namespace Parlor.Engine.UI;
@@ -6,6 +7,7 @@ namespace Parlor.Engine.UI;
 /// <summary>A sprite drawn in a rectangle: simple, nine-slice, or partly filled.</summary>
 public sealed class Image : Graphic
 {
+    [Authored]
     private float _FillAmount = 1f;
 
     /// <summary>The sprite, or null for a plain colour rectangle.</summary>

@@ -1,24 +1,57 @@
-using Parlor.Engine.Rendering;
 using System.Numerics;
 using Parlor.Engine.Core;
+using Parlor.Engine.Rendering;
 
 namespace Parlor.Engine.UI;
 
 /// <summary>
 /// The rectangle of a UI element, laid out inside its parent's rectangle by anchors, pivot, anchored position and
 /// size delta. It drives the X and Y of the object's local position (the pivot point in the parent's space); the
-/// transform's scale and rotation still apply. A canvas sets the rectangle of its own root.
+/// transform's scale and rotation still apply. A canvas sets the rectangle of its own root. The laid-out size is
+/// cached: it is worked out again only after this element's own values changed or its parent's size did, and the
+/// parent element is remembered rather than looked up on every question, so an unchanged canvas costs little.
 /// </summary>
 public sealed class RectTransform : Behaviour
 {
+    [Authored]
     private Vector2 _AnchorMin = new(0.5f, 0.5f);
+    [Authored]
     private Vector2 _AnchorMax = new(0.5f, 0.5f);
+    [Authored]
     private Vector2 _Pivot = new(0.5f, 0.5f);
+    [Authored]
     private Vector2 _AnchoredPosition;
+    [Authored]
     private Vector2 _SizeDelta = new(100f, 100f);
 
+    private Vector2? _RootSize;
+    private RectTransform? _ParentElement;
+    private Vector2 _CachedSize;
+    private Vector2 _CachedParentSize;
+    private bool _IsSizeCached;
+
     /// <summary>Set by a canvas on its root: the rectangle size in canvas units.</summary>
-    internal Vector2? RootSize { get; set; }
+    internal Vector2? RootSize
+    {
+        get => _RootSize;
+        set
+        {
+            _RootSize = value;
+            _IsSizeCached = false;
+        }
+    }
+
+    /// <summary>The element on an object, remembered on the object once found (the painter asks for it every frame).</summary>
+    internal static RectTransform? Of(GameObject go)
+    {
+        if (go.RectTransformCache is RectTransform { IsDestroyed: false } cached)
+        {
+            return cached;
+        }
+        var found = go.GetComponent<RectTransform>();
+        go.RectTransformCache = found;
+        return found;
+    }
 
     public Vector2 AnchorMin
     {
@@ -26,6 +59,7 @@ public sealed class RectTransform : Behaviour
         set
         {
             _AnchorMin = value;
+            _IsSizeCached = false;
             ApplyToTransform();
         }
     }
@@ -36,6 +70,7 @@ public sealed class RectTransform : Behaviour
         set
         {
             _AnchorMax = value;
+            _IsSizeCached = false;
             ApplyToTransform();
         }
     }
@@ -46,6 +81,7 @@ public sealed class RectTransform : Behaviour
         set
         {
             _Pivot = value;
+            _IsSizeCached = false;
             ApplyToTransform();
         }
     }
@@ -57,6 +93,7 @@ public sealed class RectTransform : Behaviour
         set
         {
             _AnchoredPosition = value;
+            _IsSizeCached = false;
             ApplyToTransform();
         }
     }
@@ -68,6 +105,7 @@ public sealed class RectTransform : Behaviour
         set
         {
             _SizeDelta = value;
+            _IsSizeCached = false;
             ApplyToTransform();
         }
     }
@@ -95,7 +133,24 @@ public sealed class RectTransform : Behaviour
     }
 
     /// <summary>The parent element, or null at the top of a UI tree.</summary>
-    public RectTransform? Parent => Transform.Parent?.GameObject.GetComponent<RectTransform>();
+    public RectTransform? Parent
+    {
+        get
+        {
+            var parent = Transform.Parent;
+            if (parent is null)
+            {
+                return null;
+            }
+            // Remembered while it stays this object's parent; an object without an element is asked each time.
+            if (_ParentElement is { IsDestroyed: false } known && ReferenceEquals(known.Transform, parent))
+            {
+                return known;
+            }
+            _ParentElement = Of(parent.GameObject);
+            return _ParentElement;
+        }
+    }
 
     /// <summary>The parent's rectangle in its own local space (empty when there is no parent element).</summary>
     public Rect ParentRect => Parent?.Rect ?? default;
@@ -117,7 +172,24 @@ public sealed class RectTransform : Behaviour
     public Rect Rect => RectLayout.LocalRect(Size, _Pivot);
 
     /// <summary>The laid-out size.</summary>
-    public Vector2 Size => RootSize ?? RectInParent.Size;
+    public Vector2 Size
+    {
+        get
+        {
+            if (_RootSize is { } root)
+            {
+                return root;
+            }
+            var parentSize = Parent?.Size ?? Vector2.Zero;
+            if (!_IsSizeCached || parentSize != _CachedParentSize)
+            {
+                _CachedSize = RectLayout.ChildRect(RectLayout.LocalRect(parentSize, Vector2.Zero), _AnchorMin, _AnchorMax, _Pivot, _AnchoredPosition, _SizeDelta).Size;
+                _CachedParentSize = parentSize;
+                _IsSizeCached = true;
+            }
+            return _CachedSize;
+        }
+    }
 
     /// <summary>Sets anchors, pivot, position and size in one go.</summary>
     public void Set(Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 anchoredPosition, Vector2 sizeDelta)
@@ -127,6 +199,7 @@ public sealed class RectTransform : Behaviour
         _Pivot = pivot;
         _AnchoredPosition = anchoredPosition;
         _SizeDelta = sizeDelta;
+        _IsSizeCached = false;
         ApplyToTransform();
     }
 
@@ -135,6 +208,7 @@ public sealed class RectTransform : Behaviour
     {
         _AnchorMin = Vector2.Zero;
         _AnchorMax = Vector2.One;
+        _IsSizeCached = false;
         SetOffsets(new Vector2(left, bottom), new Vector2(-right, -top));
     }
 
@@ -142,6 +216,7 @@ public sealed class RectTransform : Behaviour
     public void SetRectInParent(Rect target)
     {
         (_AnchoredPosition, _SizeDelta) = RectLayout.Place(ParentRect, _AnchorMin, _AnchorMax, _Pivot, target);
+        _IsSizeCached = false;
         ApplyToTransform();
     }
 
@@ -204,6 +279,7 @@ public sealed class RectTransform : Behaviour
     {
         _SizeDelta = offsetMax - offsetMin;
         _AnchoredPosition = offsetMin + (_SizeDelta * _Pivot);
+        _IsSizeCached = false;
         ApplyToTransform();
     }
 

@@ -388,4 +388,11 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
             v.Y = value;
         }
     }
+
+    /// <summary>A copy starts still: the original's fling is its run-time state.</summary>
+    protected internal override void OnCloned()
+    {
+        base.OnCloned();
+        Velocity = Vector2.Zero;
+    }
 }

@@ -1,5 +1,6 @@
-using Parlor.Engine.Rendering;
 using System.Numerics;
+using Parlor.Engine.Core;
+using Parlor.Engine.Rendering;
 using Parlor.Engine.UI.Events;
 using R3;
 
@@ -9,6 +10,7 @@ namespace Parlor.Engine.UI;
 public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
 {
     private readonly Subject<float> _OnValueChanged = new();
+    [Authored]
     private float _Value;
 
     public float MinValue { get; set; }

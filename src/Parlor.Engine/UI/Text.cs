@@ -1,4 +1,5 @@
 using System.Numerics;
+using Parlor.Engine.Core;
 using Parlor.Engine.Rendering;
 
 namespace Parlor.Engine.UI;
@@ -6,7 +7,9 @@ namespace Parlor.Engine.UI;
 /// <summary>A text in a rectangle: content, font, size, alignment; its preferred size comes from the loop's font metrics.</summary>
 public sealed class Text : Graphic
 {
+    [Authored]
     private string _Content = string.Empty;
+    [Authored]
     private int _FontSize = 14;
 
     /// <summary>The text shown ("\n" breaks lines).</summary>

@@ -8,7 +8,7 @@ namespace Parlor.Core;
 /// The full-screen fade: a 1 × 1 white texture stretched over everything, tinted grey level and opacity, fading
 /// out to black or white and back in on scaled game time.
 /// </summary>
-public sealed class FadeManager : Singleton<FadeManager>, IOverlayDrawer
+public sealed class FadeManager : Singleton<FadeManager>, IOverlayDrawer, IGpuResourceUser
 {
     public enum Fade
     {
@@ -54,6 +54,16 @@ public sealed class FadeManager : Singleton<FadeManager>, IOverlayDrawer
     }
 
     protected override void OnDestroy() => RenderSystem.Of(EngineLoop.Current).RemoveOverlay(this);
+
+    /// <summary>The overlay's texture is drawn only while a fade runs; it stays on the GPU while the manager lives.</summary>
+    public void CollectGpuResources(ISet<object> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        if (_Texture is not null)
+        {
+            into.Add(_Texture);
+        }
+    }
 
     /// <summary>On top of everything but the ad panel and the debug GUI.</summary>
     public int OverlayOrder => 50;

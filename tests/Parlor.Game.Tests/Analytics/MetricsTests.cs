@@ -167,7 +167,20 @@ public class MetricsTests
         });
         var logged = new List<string>();
         var sink = Engine.Platform.Log.Sink;
-        Engine.Platform.Log.Sink = (_, line) => logged.Add(line);
+        // The sink is process-wide: only this test's own lines are kept, so tests running beside it neither lose
+        // their lines nor allocate on their threads through this list.
+        var thread = Environment.CurrentManagedThreadId;
+        Engine.Platform.Log.Sink = (level, line) =>
+        {
+            if (Environment.CurrentManagedThreadId == thread)
+            {
+                logged.Add(line);
+            }
+            else
+            {
+                sink(level, line);
+            }
+        };
         try
         {
         AttributionSdk.Connect(AttributionKey);

@@ -62,15 +62,15 @@ public class GameFlowTests
         using var sub = game.OnCompletedObservable().Subscribe(_ => seen++);
         var stageBefore = f.Save.Game.PlayingStageNo;
         var gameFile = Path.Combine(f.Host.DataDirectory, "game.bin");
-        var written = File.GetLastWriteTimeUtc(gameFile);
-        Thread.Sleep(20);
+        var written = File.ReadAllBytes(gameFile);
         game.SetStatus(GameStatus.Complete);
         game.SetStatus(GameStatus.Complete);
         Assert.Equal(1, seen);
         Assert.NotEqual(stageBefore, f.Save.Game.PlayingStageNo);
-        Assert.Equal(written, File.GetLastWriteTimeUtc(gameFile));
+        // The file still holds the stage before; the save lands in the next frame with the next stage in it.
+        Assert.Equal(written, File.ReadAllBytes(gameFile));
         f.Host.Step();
-        Assert.NotEqual(written, File.GetLastWriteTimeUtc(gameFile));
+        Assert.NotEqual(written, File.ReadAllBytes(gameFile));
         // The next scene plays the next stage.
         Assert.Equal(f.Save.Game.PlayingStageNo, f.LoadStage().StageNo);
         Assert.Equal(2, f.Game.StageNoDisplay);

@@ -47,8 +47,12 @@ public class ResultSceneTests
         Assert.All(scene._EffectRawImages, image => Assert.Same(scene.EffectTexture, image.Texture));
         Assert.True(scene._RawImages.Count >= 3 && scene._EffectRawImages.Count >= 2);
 
+        var untilResult = EngineObject.FindObjectsOfType<ResultDisabler>();
+        Assert.True(untilResult.Count >= 3);
         EndPhase(game, status);
         f.Host.Step();
+        // The ball being played, its spiral and the disher are put away for the result.
+        Assert.All(untilResult, d => Assert.False(d.GameObject.ActiveSelf));
         var hud = EngineObject.FindObjectOfType<Parlor.App.Presenter.Hud>()!;
         Assert.False(hud._ResultScene!.GameObject.ActiveSelf);
         Assert.NotSame(hud.Transform, hud._Answer!.Parent);
@@ -101,8 +105,12 @@ public class ResultSceneTests
         AssertNear(center.Position, slot.Position);
         AssertNear(center.LocalScale, slot.LocalScale);
 
+        // What shows only in play waits through the tap-to-start screen.
+        var playOnly = EngineObject.FindObjectOfType<ReadyDisabler>(includeInactive: true)!;
+        Assert.False(playOnly.GameObject.ActiveSelf);
         game.SetStatus(GameStatus.Play);
         f.Host.StepSeconds(0.6);
+        Assert.True(playOnly.GameObject.ActiveSelf);
         AssertNear(home, slot.Position);
         AssertNear(homeScale, slot.LocalScale);
 
@@ -125,6 +133,29 @@ public class ResultSceneTests
         AssertNear(homeScale, icecream.LocalScale);
         Assert.False(scene.Animator.Enabled);
         Assert.False(scene._EffectRain!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void InALaterPhaseTheSilhouetteAlsoFliesInAtReadyAndBackAtPlay()
+    {
+        using var f = new StageFixture();
+        f.Save.Game.PlayingStageNo = FirstStageNo(f.Data, isDouble: true);
+        f.Save.Game.PhaseIndex = 1;
+        var game = f.LoadStage();
+        Assert.Equal(1, game.PhaseIndex);
+        var scene = Scene();
+        var slot = scene._TransSilhouette!;
+        f.Host.Step(2);
+        AssertNear(ResultRig.Origin + ResultRig.SlotWorld, slot.Position);
+        game.SetStatus(GameStatus.Ready);
+        f.Host.Step();
+        Assert.True(slot.LocalScale.X < 0.02f);
+        f.Host.StepSeconds(0.8);
+        AssertNear(scene._TransDoubleCenter!.Position, slot.Position);
+        game.SetStatus(GameStatus.Play);
+        f.Host.StepSeconds(0.6);
+        AssertNear(ResultRig.Origin + ResultRig.SlotWorld, slot.Position);
+        AssertNear(new Vector3(ResultRig.SlotScale), slot.LocalScale);
     }
 
     [Fact]

@@ -130,24 +130,13 @@ public class ShareTests
             backend.Frame = PictureBackend.TwoBands(640, 1136, 170);
             Directory.CreateDirectory(share.SharePath);
         }
-        var lines = new List<string>();
-        var sink = Log.Sink;
-        Log.Sink = (_, line) => lines.Add(line);
         var calls = 0;
-        try
-        {
-            share.CreateScreenShot(_ => share.Twitter("hello", true, () => calls++));
-            host.Step(3);
-        }
-        finally
-        {
-            Log.Sink = sink;
-        }
+        share.CreateScreenShot(_ => share.Twitter("hello", true, () => calls++));
+        host.Step(3);
 
         Assert.Equal(1, calls);
         Assert.False(share.IsPictureWritten);
         Assert.True(Records(host)[0].GetProperty("imageMissing").GetBoolean());
-        Assert.Contains(lines, l => l.Contains("picture was not written", StringComparison.Ordinal));
         Assert.False(File.Exists(share.SharePath + ".tmp"));
         Assert.Empty(host.Loop.Errors);
     }

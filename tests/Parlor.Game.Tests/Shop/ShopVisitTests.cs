@@ -6,6 +6,7 @@ using Parlor.App.Presenter;
 using Parlor.Core.UI;
 using Parlor.Engine.Core;
 using Parlor.Engine.Rendering;
+using Parlor.Engine.UI;
 
 namespace Parlor.Game.Tests.Shop;
 
@@ -203,5 +204,69 @@ public class ShopVisitTests
         {
             Assert.True(thumbnail._Relationship!.GameObject.ActiveSelf);
         }
+    }
+
+    [Fact]
+    public void TheDetailZoomsOutOfItsThumbnailAndAVideoUnlocksALockedDecoration()
+    {
+        using var rig = new ShopRig(singles: 2, doubles: 0);
+        var singles = rig.Save.Game.Shop.Singles;
+        singles[0].DecorationNo = rig.Stage.Data.DataDecoration.Sets[0].No;
+        rig.Open();
+        rig.Step(30);
+        var thumbnails = EngineObject.FindObjectsOfType<ShopThumbnail>();
+        var locked = thumbnails.Find(t => t._Relationship!.GetComponent<Icecream>()!._Index == 0 && t._Relationship.GetComponent<Icecream>()!._Type == IceType.Single)!;
+        var plain = thumbnails.Find(t => t._Relationship!.GetComponent<Icecream>()!._Index == 1)!;
+        var detail = ShopRig.Find<ShopDetail>();
+
+        plain.Open();
+        rig.Step();
+        Assert.True(detail.IsShow);
+        Assert.InRange(detail._Popup!.Transform.LocalScale.X, 0.1f, 0.5f);
+        rig.Step(20);
+        Assert.Equal(1f, detail._Popup.Transform.LocalScale.X, 3);
+        Assert.Same(plain._Relationship!.GetComponent<Icecream>()!.Picture, detail._Popup.GetComponentInChildren<RawImage>()!.Texture);
+        Assert.False(detail._BtnAds!.GameObject.ActiveSelf);
+        detail.Close();
+        rig.Step(20);
+        Assert.False(detail.IsShow);
+        Assert.Equal(0.1f, detail._Popup.Transform.LocalScale.X, 2);
+
+        locked.Open();
+        rig.Step(20);
+        Assert.True(detail._BtnAds.GameObject.ActiveSelf);
+        var before = Calculation.CalcCoin(rig.Param, singles[0], 0);
+        Assert.True(detail.Unlock());
+        AdVideo._Instance!.Complete();
+        Assert.True(singles[0].IsUseDecoration);
+        Assert.False(detail._BtnAds.GameObject.ActiveSelf);
+        Assert.False(detail.Unlock());
+        Assert.True(Calculation.CalcCoin(rig.Param, singles[0], 0) > before);
+        rig.Step(10);
+        Assert.True(detail.Slot!.PlacedCount > 0);
+    }
+
+    [Fact]
+    public void EscTakesTheOfflinePayoutAndLeavingTheShopNeverLosesAPayout()
+    {
+        using var rig = new ShopRig();
+        var shop = rig.Save.Game.Shop;
+        shop.OfflineSec = 600f;
+        shop.OnlineSec = 600f;
+        rig.Open();
+        var offline = ShopRig.Find<ShopOffline>();
+        var online = ShopRig.Find<ShopOnline>();
+        rig.Stage.Host.StepUntil(() => offline.IsShow && !UIBase.IsTransition, 60);
+        Assert.Equal(Parlor.App.Manager.BackKeyAction.ClosedWindow, Parlor.App.Manager.BackKey.Press());
+        Assert.Equal(offline.Payout, offline.Paid);
+        rig.Stage.Host.StepUntil(() => online.IsShow && !UIBase.IsTransition, 240);
+        var before = rig.Save.Game.Coin;
+        // Going back while the online popup still waits to pay: the shop unloads, and the payout is credited.
+        SceneManager.Instance!.Back();
+        rig.Stage.Host.StepUntil(() => !SceneManager.Instance.IsExist(ShopScreen.ShopSceneName), 120);
+        rig.Step(2);
+        Assert.True(online.IsDestroyed);
+        Assert.Equal(before + online.Payout, rig.Save.Game.Coin);
+        Assert.False(PopupSystem.Instance!.IsShowingQueue);
     }
 }

@@ -74,7 +74,7 @@ public static class CanvasPainter
         {
             return;
         }
-        var element = go.GetComponent<RectTransform>();
+        var element = RectTransform.Of(go);
         if (graphic is not null && element is not null && showOwnGraphic)
         {
             PaintGraphic(canvas, graphic, element, painter, alpha);

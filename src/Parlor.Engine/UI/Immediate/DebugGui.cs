@@ -35,6 +35,9 @@ public sealed class DebugGui : IEngineSystem, IOverlayDrawer
     /// <summary>The text colour of the controls that follow.</summary>
     public Color ContentColor { get; set; } = Color.White;
 
+    /// <summary>The size of the picture the controls are drawn on, in pixels (the frame).</summary>
+    public Vector2 ScreenSize => _Screen;
+
     /// <summary>This frame's controls in call order.</summary>
     public IReadOnlyList<DebugGuiCommand> Commands => _Commands;
 
@@ -60,13 +63,16 @@ public sealed class DebugGui : IEngineSystem, IOverlayDrawer
 
     public void Run(EngineLoop loop)
     {
-        if (!_IsOverlayConnected && loop.GetSystem<RenderSystem>() is { } render)
+        var render = loop.GetSystem<RenderSystem>();
+        if (!_IsOverlayConnected && render is not null)
         {
             render.AddOverlay(this);
             _IsOverlayConnected = true;
         }
         var input = loop.Input;
-        BeginFrame(new Vector2(loop.Host.ScreenWidth, loop.Host.ScreenHeight), input.PointerPosition, input.IsPointerDown, input.IsPointerHeld, input.IsPointerUp);
+        // The controls are drawn on the frame, and the pointer comes in the frame's pixels, whatever the window's size.
+        var screen = render is not null ? new Vector2(render.FrameWidth, render.FrameHeight) : new Vector2(loop.Host.ScreenWidth, loop.Host.ScreenHeight);
+        BeginFrame(screen, input.PointerPosition, input.IsPointerDown, input.IsPointerHeld, input.IsPointerUp);
         for (var i = 0; i < _Drawers.Count; i++)
         {
             try

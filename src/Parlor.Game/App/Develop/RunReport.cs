@@ -34,6 +34,7 @@ public sealed class RunReport
     private bool _IsWatchedRecorded;
     private bool _IsSceneLoadedThisStep;
     private EngineLoop? _Attached;
+    private IGpuResources? _Gpu;
 
     /// <summary>Ended phases, kept only when <see cref="RecordsPhases"/> is set (the report lists them).</summary>
     public List<PhaseRecord> Phases { get; } = [];
@@ -69,8 +70,13 @@ public sealed class RunReport
 
     public int ShopVisits { get; set; }
 
+    public int CustomersServed { get; set; }
+
     /// <summary>Shares completed in the run.</summary>
     public int Shares { get; set; }
+
+    /// <summary>Skins unlocked in the run: from the secret box, for a video, bought.</summary>
+    public (int Box, int Video, int Purchase) SkinsUnlocked { get; set; }
 
     /// <summary>Times the review prompt opened in the run.</summary>
     public int ReviewPrompts { get; set; }
@@ -87,6 +93,9 @@ public sealed class RunReport
     /// <summary>Update time of play frames after <see cref="WarmFromStage"/> stages, in nanoseconds.</summary>
     public Histogram WarmPlayFrameUpdateNs { get; } = new();
 
+    /// <summary>Update time of frames that loaded a scene after <see cref="WarmFromStage"/> stages, in nanoseconds.</summary>
+    public Histogram WarmSceneReloadNs { get; } = new();
+
     /// <summary>Bytes allocated by play frames after <see cref="WarmFromStage"/> stages.</summary>
     public Histogram WarmPlayFrameAllocatedBytes { get; } = new();
 
@@ -94,6 +103,9 @@ public sealed class RunReport
     public Histogram GpuUploadBytesPerFrame { get; } = new();
 
     private bool IsWarm => StagesCompleted >= WarmFromStage;
+
+    /// <summary>The GPU copies the renderer holds now (none when it keeps none, as the null renderer).</summary>
+    public GpuCounts Gpu => _Gpu?.Counts ?? default;
 
     public void AddFrame(double updateMs) => FrameUpdateNs.Record(ToNs(updateMs));
 
@@ -139,7 +151,9 @@ public sealed class RunReport
         }
         var wasPlay = Current()?.Status == GameStatus.Play;
         _IsSceneLoadedThisStep = false;
-        var uploads = RenderSystem.Of(loop).Backend as IUploadCounter;
+        var backend = RenderSystem.Of(loop).Backend;
+        _Gpu = backend as IGpuResources;
+        var uploads = backend as IUploadCounter;
         var uploadedBefore = uploads?.UploadedBytes ?? 0;
         var before = GC.GetAllocatedBytesForCurrentThread();
         var start = Stopwatch.GetTimestamp();
@@ -165,6 +179,10 @@ public sealed class RunReport
         if (_IsSceneLoadedThisStep)
         {
             SceneReloadNs.Record(elapsedNs);
+            if (IsWarm)
+            {
+                WarmSceneReloadNs.Record(elapsedNs);
+            }
         }
         Watch(game);
         var platform = Parlor.Platform.PlatformTally.Of(loop);
@@ -182,6 +200,9 @@ public sealed class RunReport
         CoinsSpent = tally.CoinsSpent;
         UpgradesBought = tally.UpgradesBought;
         ShopVisits = tally.ShopVisits;
+        CustomersServed = tally.CustomersServed;
+        var skins = Parlor.App.Game.Skin.SkinTally.Of(loop);
+        SkinsUnlocked = (skins.Box, skins.Video, skins.Purchase);
     }
 
     /// <summary>Records the controller's phase once it has ended (call after every frame when not using <see cref="Step"/>).</summary>
@@ -238,6 +259,7 @@ public sealed class RunReport
             w.WriteNumber("playFrames", WarmPlayFrameUpdateNs.Count);
             WriteMs(w, "frameUpdateMs", WarmPlayFrameUpdateNs, 4);
             WriteBytes(w, "playFrameAllocatedBytes", WarmPlayFrameAllocatedBytes, withMax: true);
+            WriteMs(w, "sceneReloadMs", WarmSceneReloadNs, 3);
             w.WriteEndObject();
             if (FirstFrameMs is { } firstFrame)
             {
@@ -254,6 +276,18 @@ public sealed class RunReport
             w.WriteNumber("coinsSpent", CoinsSpent);
             w.WriteNumber("upgradesBought", UpgradesBought);
             w.WriteNumber("shopVisits", ShopVisits);
+            w.WriteNumber("customersServed", CustomersServed);
+            w.WriteStartObject("skinsUnlocked");
+            w.WriteNumber("box", SkinsUnlocked.Box);
+            w.WriteNumber("video", SkinsUnlocked.Video);
+            w.WriteNumber("purchase", SkinsUnlocked.Purchase);
+            w.WriteEndObject();
+            var gpu = Gpu;
+            w.WriteStartObject("gpu");
+            w.WriteNumber("meshes", gpu.Meshes);
+            w.WriteNumber("textures", gpu.Textures);
+            w.WriteNumber("renderTargets", gpu.RenderTargets);
+            w.WriteEndObject();
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray());

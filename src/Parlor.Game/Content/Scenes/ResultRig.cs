@@ -93,6 +93,10 @@ public static class ResultRig
         rain.Transform.LocalPosition = Local(new Vector3(0f, 3.4f, 6f));
         rain.Transform.LocalRotation = Rotations.Euler(90f, 0f, 0f);
         rain.Transform.LocalScale = new Vector3(1f / BallRadius);
+        // Drawn through a picture with a clear background, a half-transparent bit would come out greyed; the bits
+        // stay opaque and shrink away instead.
+        rain.EndColor = rain.EndColor.WithAlpha(1f);
+        rain.EndSizeMultiplier = 0.2f;
 
         root.SetLayerRecursively(ResultLayer);
         rain.GameObject.SetLayerRecursively(EffectLayer);

@@ -146,7 +146,7 @@ public static class StageScene
         camera.FieldOfView = 60f;
         camera.NearClipPlane = 0.1f;
         camera.FarClipPlane = 200f;
-        camera.CullingMask = ~((1 << AnswerLayer) | (1 << ResultRig.ResultLayer) | (1 << ResultRig.EffectLayer) | (1 << ShopScene.ShopLayer));
+        camera.CullingMask = ~((1 << AnswerLayer) | (1 << ResultRig.ResultLayer) | (1 << ResultRig.EffectLayer) | (1 << ShopScene.ShopLayer) | (1 << SkinRig.Layer));
         camera.BackgroundColor = new Color(0.96f, 0.9f, 0.86f, 1f);
         // A screen taller than the reference widens the view so the lanes' sides stay in frame.
         go.AddComponent<Parlor.Utility.Adjuster.CameraSize>();
@@ -192,9 +192,18 @@ public static class StageScene
         cone.Transform.LocalPosition = new Vector3(0f, -0.6f, 0f);
         var coneScale = 0.72f / Parlor.Content.Meshes.Skins.ConeModel.TopRadius;
         cone.Transform.LocalScale = new Vector3(coneScale);
-        Show(new GameObject("ConeDefault", cone.Transform), Shapes.Cone(radius: Parlor.Content.Meshes.Skins.ConeModel.TopRadius, height: Parlor.Content.Meshes.Skins.ConeModel.Height), new Material(Shader.Standard, "Cone") { Color = new Color(0.86f, 0.62f, 0.32f, 1f) });
+        Show(new GameObject("ConeDefault", cone.Transform), SharedMeshes.Get("StageConeDefault", static () => Shapes.Cone(radius: Parlor.Content.Meshes.Skins.ConeModel.TopRadius, height: Parlor.Content.Meshes.Skins.ConeModel.Height)), new Material(Shader.Standard, "Cone") { Color = new Color(0.86f, 0.62f, 0.32f, 1f) });
         cone.AddComponent<Parlor.App.Game.Skin.Cone>()._DataSkin = skins;
         holder.AddComponent<ResultDisabler>();
+    }
+
+    /// <summary>The answer's cone: the waffle cone model, sized like the cone the answer's ball was placed on.</summary>
+    private static void ShowWaffleCone(GameObject cone, string name)
+    {
+        cone.Transform.LocalScale = new Vector3(0.8f / Parlor.Content.Meshes.Skins.ConeModel.TopRadius);
+        var material = new Material(Shader.Standard, name);
+        material.SetFloat("_Glossiness", 0.1f);
+        Show(cone, Parlor.Content.Meshes.Skins.ConeModel.Build(Parlor.Content.Meshes.Skins.ConeModel.Designs[0]), material);
     }
 
     private const float BallX = 0.78f;
@@ -209,7 +218,8 @@ public static class StageScene
         hud.Transform.LocalRotation = Rotations.Euler(18f, 0f, 0f);
         var scale = BallScale * 2.3f;
         hud.Transform.LocalScale = new Vector3(scale, scale, scale);
-        Show(hud, Shapes.HudSpiral(), IceMaterial("Hud", new Vector2(1f, 1f)));
+        // The HUD paints its spiral's colours during play: each stage gets a copy of the spiral built once.
+        Show(hud, SharedMeshes.Copy("HudSpiral", static () => Shapes.HudSpiral()), IceMaterial("Hud", new Vector2(1f, 1f)));
         hud.AddComponent<TextureSetter>();
         var baseKnob = new GameObject("Base", hud.Transform);
         baseKnob.Transform.LocalPosition = new Vector3(0f, 0.41f, -0.29f);
@@ -217,8 +227,9 @@ public static class StageScene
         Show(baseKnob, Shapes.Sphere(radius: 0.5f, name: "HudBase"), new Material(Shader.Standard, "HudBase"));
         var sphere = new GameObject("Rider", hud.Transform);
         sphere.Transform.LocalPosition = new Vector3(0f, 0.41f, -0.29f);
-        sphere.Transform.LocalScale = new Vector3(0.13f, 0.13f, 0.13f);
-        Show(sphere, Shapes.Sphere(radius: 0.5f, name: "HudRider"), new Material(Shader.Unlit, "HudRider"));
+        // The rider marks where painting has reached: large and in the accent colour, so it reads at a glance.
+        sphere.Transform.LocalScale = new Vector3(0.18f, 0.18f, 0.18f);
+        Show(sphere, Shapes.Sphere(radius: 0.5f, name: "HudRider"), new Material(Shader.Unlit, "HudRider") { Color = Look.Accent });
         hud.AddComponent<Hud>();
         hud.AddComponent<ResultDisabler>();
     }
@@ -241,7 +252,7 @@ public static class StageScene
         }
         var cone = new GameObject("Cone", root.Transform);
         cone.Transform.LocalPosition = new Vector3(0f, -0.62f, 0f);
-        Show(cone, Shapes.Cone(radius: 0.8f, height: 2f, name: name + "Cone"), new Material(Shader.Standard, name + "Cone") { Color = new Color(0.86f, 0.62f, 0.32f, 1f) });
+        ShowWaffleCone(cone, name + "Cone");
         root.SetActive(false);
         return root;
     }
@@ -279,7 +290,7 @@ public static class StageScene
         ball.AddComponent<Answer>()._DataIcecream = data.DataIcecream;
         var cone = new GameObject("Cone", single.Transform);
         cone.Transform.LocalPosition = new Vector3(0f, -0.62f, 0f);
-        Show(cone, Shapes.Cone(radius: 0.8f, height: 2f), new Material(Shader.Standard, "AnswerCone") { Color = new Color(0.86f, 0.62f, 0.32f, 1f) });
+        ShowWaffleCone(cone, "AnswerCone");
         controller._DefaultIce = single;
         controller._DoubleIce = DoubleAnswer("DoubleIce", view.Transform, data);
         controller._ResultDouble = DoubleAnswer("ResultDouble", view.Transform, data);
@@ -298,7 +309,8 @@ public static class StageScene
         var anchor = ScreenAnchor(rig);
         var card = new GameObject("AnswerCard", anchor);
         card.Transform.LocalPosition = new Vector3(-0.92f, 1.55f, ScreenDepth + 0.01f);
-        Show(card, Shapes.Quad(new Vector2(1.36f, 1.36f), "AnswerCardQuad"), new Material(Shader.Unlit, "AnswerCard") { Color = new Color(1f, 1f, 1f, 0.8f), RenderQueue = RenderQueues.Transparent });
+        // A framed card: the panel colour inside a thin edge, with rounded corners.
+        Show(card, Shapes.Quad(new Vector2(1.42f, 1.42f), "AnswerCardQuad"), new Material(Shader.Unlit, "AnswerCard") { MainTexture = Parlor.Content.Textures.UiShapes.Card(), RenderQueue = RenderQueues.Transparent });
         var picture = new GameObject("AnswerPicture", anchor);
         picture.Transform.LocalPosition = new Vector3(-0.92f, 1.55f, ScreenDepth);
         var material = new Material(Shader.Unlit, "AnswerPicture") { MainTexture = texture, RenderQueue = RenderQueues.Transparent };

@@ -4,12 +4,14 @@ using Parlor.App.Game.Ice;
 using Parlor.App.Presenter;
 using Parlor.App.Scene;
 using Parlor.Content.Prefabs;
+using Parlor.Content.Textures;
 using Parlor.Content;
 using Parlor.Core;
 using Parlor.Core.UI;
 using Parlor.Data;
 using Parlor.Engine.Core;
 using Parlor.Engine.Loop;
+using Parlor.Engine.Rendering;
 using Parlor.Engine.UI;
 using Parlor.Utility;
 using Parlor.Utility.Adjuster;
@@ -51,10 +53,11 @@ public static class StageScreens
         var effects = new List<RawImage>();
         var doubleStart = BuildHud(data, root, pictures);
         var screens = W.Canvas("ScreenCanvas", root, ScreenSortingOrder).Transform;
-        BuildTop(screens);
+        BuildTop(data, screens);
         BuildDoubleStart(screens);
         BuildResult(data, screens, isDouble: false, pictures, effects);
         BuildResult(data, screens, isDouble: true, pictures, effects);
+        RewardScreens.Build(data, screens);
         ReviewPanel.Build(data, screens);
         BuildBannerBg(screens);
         BuildShopScreen(root);
@@ -124,6 +127,7 @@ public static class StageScreens
             barImage.Color = Color.White;
             barImage.RaycastTarget = false;
         }
+        RewardScreens.AddPresentMarker(group.Transform, new Vector2(216f, 456f));
 
         var retry = W.Button("ButtonRetry", group.Transform, new Vector2(-236f, 500f), new Vector2(140f, 64f), W.CancelColor, "Hud_Retry");
         retry.GameObject.AddComponent<IgnoreDigUI>();
@@ -142,20 +146,16 @@ public static class StageScreens
         // The face sits beside the ball being painted; its hearts are the images under it.
         var face = W.Box("Emoticon", group.Transform, new Vector2(200f, -40f), new Vector2(84f, 84f));
         face.GameObject.AddComponent<CanvasGroup>();
-        var faceText = face.GameObject.AddComponent<Text>();
-        faceText.Content = "^o^";
-        faceText.FontSize = 34;
-        faceText.Color = GaugeFill;
-        faceText.Alignment = TextAnchor.MiddleCenter;
-        faceText.RaycastTarget = false;
-        face.GameObject.AddComponent<FontSetter>();
+        var faceImage = face.GameObject.AddComponent<Image>();
+        faceImage.Sprite = UiShapes.Face();
+        faceImage.RaycastTarget = false;
+        var heartSprite = UiShapes.HeartSprite();
         for (var i = 0; i < 4; i++)
         {
-            var heart = W.Box("Heart" + i, face.Transform, Vector2.Zero, new Vector2(28f, 28f));
+            var heart = W.Box("Heart" + i, face.Transform, Vector2.Zero, new Vector2(30f, 30f));
             var image = heart.GameObject.AddComponent<Image>();
-            image.Sprite = W.RoundedSprite;
-            image.Type = ImageType.Sliced;
-            image.Color = GaugeFill;
+            image.Sprite = heartSprite;
+            image.Color = Look.Decide;
             image.RaycastTarget = false;
         }
         face.GameObject.AddComponent<Emoticon>();
@@ -179,6 +179,7 @@ public static class StageScreens
         W.Localize(answerText, "Hud_Answer");
 
         BuildDragHint(hudObject.Transform);
+        BuildColorAssist(group.Transform);
 
         var hud = hudObject.GameObject.AddComponent<Parlor.App.Presenter.Hud>();
         hud._Answer = answer.Transform;
@@ -213,6 +214,40 @@ public static class StageScreens
         component._Hand = hand;
     }
 
+    /// <summary>Colour assist's chips: two over the lanes, one beside the disher and a column beside the answer card.</summary>
+    private static void BuildColorAssist(Transform parent)
+    {
+        var marks = W.Fill("ColorAssist", parent);
+        marks.GameObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+        var component = marks.GameObject.AddComponent<ColorAssistMarks>();
+        var disc = UiShapes.Disc();
+        component._LaneLeft = Chip(marks.Transform, "LaneLeft", Vector2.Zero, 64f, disc);
+        component._LaneRight = Chip(marks.Transform, "LaneRight", Vector2.Zero, 64f, disc);
+        component._Scoop = Chip(marks.Transform, "Scoop", Vector2.Zero, 56f, disc);
+        for (var i = 0; i < 6; i++)
+        {
+            component._Answer.Add(Chip(marks.Transform, "Answer" + i, new Vector2(-26f, 360f - (i * 46f)), 42f, disc));
+        }
+    }
+
+    private static Image Chip(Transform parent, string name, Vector2 position, float size, Sprite round)
+    {
+        var ring = W.Box(name, parent, position, new Vector2(size));
+        var ringImage = ring.GameObject.AddComponent<Image>();
+        ringImage.Sprite = round;
+        ringImage.RaycastTarget = false;
+        var disc = W.Box("Disc", ring.Transform, Vector2.Zero, new Vector2(size * 0.76f));
+        var discImage = disc.GameObject.AddComponent<Image>();
+        discImage.Sprite = round;
+        discImage.Color = Look.Panel;
+        discImage.RaycastTarget = false;
+        var symbol = W.Box("Symbol", disc.Transform, Vector2.Zero, new Vector2(size * 0.6f));
+        var symbolImage = symbol.GameObject.AddComponent<Image>();
+        symbolImage.Color = Look.Ink;
+        symbolImage.RaycastTarget = false;
+        return ringImage;
+    }
+
     private static void HandPart(Transform hand, string name, Vector2 position, Vector2 size, Color color)
     {
         var part = W.Box(name, hand, position, size);
@@ -223,7 +258,7 @@ public static class StageScreens
         image.RaycastTarget = false;
     }
 
-    private static void BuildTop(Transform parent)
+    private static void BuildTop(MasterData data, Transform parent)
     {
         var (window, root) = W.Window(nameof(Top), parent);
         // Soft panels keep the title and the hint readable over the lanes; a press anywhere still starts play.
@@ -250,7 +285,12 @@ public static class StageScreens
         var shop = W.Button("ButtonShop", root, new Vector2(-200f, -500f), new Vector2(180f, 80f), Parlor.Content.Look.Go, "Top_Shop");
         shop.GameObject.AddComponent<IgnoreDigUI>();
         Footer(shop.GetComponent<RectTransform>()!);
-        window.AddComponent<Top>()._BtnShop = shop;
+        var top = window.AddComponent<Top>();
+        top._BtnShop = shop;
+        foreach (var button in RewardScreens.AddTopButtons(data, root, top))
+        {
+            Footer(button.GetComponent<RectTransform>()!);
+        }
     }
 
     /// <summary>Anchors an element to the bottom edge at the height it has in the reference layout.</summary>
@@ -365,6 +405,7 @@ public static class StageScreens
         result._BtnDecoration = decorate;
         result._MatchBorder = borders;
         result._DecorationAdsIcon = adsIcon.Transform;
+        result._BtnSkin = RewardScreens.AddResultButton(panel);
     }
 
     /// <summary>The shop's picture slides in over the screens, under the shop's own controls.</summary>

@@ -82,9 +82,11 @@ public sealed class Hole : Behaviour
             _Trench.Start(m.Pos, now);
         }
         var rate = _Game?.GameSpeedRate ?? 1f;
+        var slot = _Trench.Index * _Trench.N;
         if (_Trench.OnEvent(m.Pos, now, rate, 1f / rate, _Ground))
         {
-            _Mesh.MarkDirty();
+            // Only the slot just written goes to the GPU again; the triangles never change.
+            _Mesh.MarkDirty(MeshChannels.Vertices, slot, _Trench.N);
             _Mesh.Bounds = new Bounds(m.Pos, new System.Numerics.Vector3(10f));
         }
     }

@@ -32,6 +32,8 @@ public sealed class Hud : Behaviour
     private int _ColorIndexR;
     private bool _IsShown;
     private bool _IsApplyRequested;
+    private int _DirtyFrom = int.MaxValue;
+    private int _DirtyTo;
 
     /// <summary>Columns painted.</summary>
     public int Count => _Count;
@@ -97,8 +99,13 @@ public sealed class Hud : Behaviour
         {
             return;
         }
-        _Mesh.Colors = _Colors;
-        _Mesh.Uv2 = _Uv2;
+        // Only the columns painted since the last frame go to the GPU again, and only their colours and selectors.
+        if (_DirtyTo > _DirtyFrom)
+        {
+            _Mesh.MarkDirty(MeshChannels.Colors | MeshChannels.Uv2, _DirtyFrom, _DirtyTo - _DirtyFrom);
+        }
+        _DirtyFrom = int.MaxValue;
+        _DirtyTo = 0;
         if (_Sphere is not null)
         {
             _Sphere.LocalPosition = _SphereNext;
@@ -133,6 +140,8 @@ public sealed class Hud : Behaviour
             _Uv2[k] = selector;
             sum += p;
         }
+        _DirtyFrom = Math.Min(_DirtyFrom, _Count * Define.IceBallHud.Corner);
+        _DirtyTo = Math.Max(_DirtyTo, (_Count + 1) * Define.IceBallHud.Corner);
         if (_Count == 0 && _Children.Count > 0)
         {
             _Children[0].Material?.SetColor(Material.ColorName, c);

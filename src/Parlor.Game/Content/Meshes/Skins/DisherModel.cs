@@ -16,7 +16,7 @@ public static class DisherModel
     /// <summary>The designs by skin number.</summary>
     public static readonly DisherDesign[] Designs =
     [
-        new("classic", Rgb(0.82f, 0.84f, 0.88f), Rgb(0.20f, 0.22f, 0.26f), Rgb(0.60f, 0.62f, 0.66f), false, DisherOrnament.None),
+        new("classic", Rgb(0.84f, 0.86f, 0.89f), Rgb(0.90f, 0.36f, 0.42f), Rgb(0.62f, 0.66f, 0.72f), true, DisherOrnament.None),
         new("pastel", Rgb(0.93f, 0.86f, 0.95f), Rgb(0.62f, 0.85f, 0.90f), Rgb(1.00f, 0.75f, 0.85f), true, DisherOrnament.Knob),
         new("gold", Rgb(0.95f, 0.78f, 0.25f), Rgb(0.80f, 0.60f, 0.15f), Rgb(1.00f, 0.90f, 0.50f), false, DisherOrnament.Knob),
         new("wooden", Rgb(0.82f, 0.84f, 0.88f), Rgb(0.55f, 0.36f, 0.20f), Rgb(0.40f, 0.25f, 0.12f), true, DisherOrnament.None),
@@ -37,35 +37,47 @@ public static class DisherModel
     {
         ArgumentNullException.ThrowIfNull(design);
         var shape = new ShapeBuilder();
-        // The cup: a bowl opening forward, its rim the blade.
-        var bowl = new Vector2[7];
+        // The cup: a deep bowl opening forward, its rim the blade, with a rolled lip in the accent colour so the
+        // edge reads from behind; the inside is a shade darker than the outside.
+        var bowl = new Vector2[9];
         for (var i = 0; i < bowl.Length; i++)
         {
             var t = MathF.PI * 0.5f * i / (bowl.Length - 1);
             bowl[i] = new Vector2(CupRadius * MathF.Sin(t), -CupRadius * MathF.Cos(t));
         }
         var cup = design.Cup;
+        var inside = new Color(cup.R * 0.72f, cup.G * 0.72f, cup.B * 0.72f, 1f);
         var bowlShape = new ShapeBuilder();
-        bowlShape.Lathe(Vector3.Zero, bowl, 20, (r, _) => r == 6 ? design.Accent : cup);
+        bowlShape.Lathe(Vector3.Zero, bowl, 24, (_, _) => cup);
+        Span<Vector2> inner = stackalloc Vector2[bowl.Length];
+        for (var i = 0; i < inner.Length; i++)
+        {
+            inner[inner.Length - 1 - i] = bowl[i] * 0.93f;
+        }
+        bowlShape.Lathe(Vector3.Zero, inner, 24, (_, _) => inside);
+        Span<Vector2> lip = [new(CupRadius * 0.93f, -0.01f), new(CupRadius + 0.03f, -0.04f), new(CupRadius + 0.06f, 0f), new(CupRadius + 0.03f, 0.035f), new(CupRadius * 0.93f, 0.01f)];
+        bowlShape.Lathe(Vector3.Zero, lip, 24, (_, _) => design.Accent);
         // Turned so that it opens forward: its rim (the blade) stands at Z = 0, its back at Z = -radius.
         shape.Append(bowlShape, Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI * 0.5f));
-        // The handle rises backwards from the back of the cup.
-        var neck = new Vector3(0f, 0.05f, -CupRadius * 0.9f);
-        const float pitch = -40f;
-        var along = Vector3.Normalize(new Vector3(0f, MathF.Sin(40f * MathF.PI / 180f), -MathF.Cos(40f * MathF.PI / 180f)));
-        var handleCentre = neck + (along * 0.55f);
-        if (design.RoundHandle)
-        {
-            Span<Vector2> grip = [new(0.07f, -0.55f), new(0.09f, -0.45f), new(0.1f, 0.4f), new(0.08f, 0.55f)];
-            var tilted = new ShapeBuilder();
-            tilted.Lathe(Vector3.Zero, grip, 10, (_, _) => design.Handle, closeTop: true, closeBottom: true);
-            shape.Append(tilted, handleCentre, Quaternion.CreateFromAxisAngle(Vector3.UnitX, (90f + pitch) * MathF.PI / 180f));
-        }
-        else
-        {
-            shape.Box(handleCentre, new Vector3(0.16f, 0.1f, 1.1f), design.Handle, pitch);
-        }
-        var top = neck + (along * 1.12f);
+        // A round neck and handle rise backwards from the top of the cup's back, a little to the right (as a right
+        // hand holds it), so the handle never hides the bowl from the camera behind.
+        const float pitch = -62f;
+        var yaw = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -24f * MathF.PI / 180f);
+        var along = Vector3.Transform(Vector3.Normalize(new Vector3(0f, MathF.Sin(-pitch * MathF.PI / 180f), -MathF.Cos(-pitch * MathF.PI / 180f))), yaw);
+        var neck = new Vector3(0.06f, CupRadius * 0.45f, -CupRadius * 0.8f);
+        var tilt = Rotations.FromToRotation(Vector3.UnitY, along);
+        Span<Vector2> stem = [new(0.035f, -0.22f), new(0.045f, 0f), new(0.05f, 0.22f)];
+        var stemShape = new ShapeBuilder();
+        stemShape.Lathe(Vector3.Zero, stem, 10, (_, _) => design.Accent, closeTop: true, closeBottom: true);
+        shape.Append(stemShape, neck + (along * 0.2f), tilt);
+        var handleCentre = neck + (along * 0.9f);
+        // A grip that swells in the hand and ends round; skins without a round handle get a flatter, faceted one.
+        var sides = design.RoundHandle ? 14 : 6;
+        Span<Vector2> grip = [new(0.05f, -0.5f), new(0.085f, -0.36f), new(0.1f, 0f), new(0.095f, 0.36f), new(0.07f, 0.5f), new(0.03f, 0.55f)];
+        var tilted = new ShapeBuilder();
+        tilted.Lathe(Vector3.Zero, grip, sides, (_, _) => design.Handle, closeTop: true, closeBottom: true);
+        shape.Append(tilted, handleCentre, tilt);
+        var top = neck + (along * 1.5f);
         switch (design.Ornament)
         {
             case DisherOrnament.Knob:
