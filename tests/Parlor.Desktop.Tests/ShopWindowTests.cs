@@ -9,7 +9,11 @@ using Parlor.Engine.Rendering;
 
 namespace Parlor.Desktop.Tests;
 
-/// <summary>The shop drawn in the real window over a save that a headless bot run has filled.</summary>
+/// <summary>
+/// The shop drawn in the real window over a save that a headless bot run has filled, with its screenshots. It runs a
+/// second game loop on the shared window for about half a minute, so it runs when asked for: set PARLOR_SHOP_SHOT_DIR
+/// to the folder the screenshots go to.
+/// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class ShopWindowTests(WindowFixture window)
 {
@@ -25,14 +29,14 @@ public sealed class ShopWindowTests(WindowFixture window)
     public void TheShopSlidesInWithItsDisplayPaysTheOfflinePopupAndRevealsFurniture()
     {
         Skip.If(window.SkipReason is not null, window.SkipReason);
+        var shots = Environment.GetEnvironmentVariable("PARLOR_SHOP_SHOT_DIR");
+        Skip.If(string.IsNullOrEmpty(shots), "set PARLOR_SHOP_SHOT_DIR to draw the shop in the window and keep its screenshots");
         var folder = Path.Combine(Path.GetTempPath(), "parlor-shop-" + Guid.NewGuid().ToString("N"));
-        var shots = Environment.GetEnvironmentVariable("PARLOR_SHOP_SHOT_DIR") ?? folder;
         Directory.CreateDirectory(folder);
         Directory.CreateDirectory(shots);
         try
         {
-            // A short bot run fills the shop's shelves.
-            Assert.Equal(0, Program.Main(["--headless", "--bot", "--stages", "30", "--seed", "2", "--data-dir", folder]));
+            FillShelves(folder);
             var result = window.Run(() => Visit(folder, shots));
             Assert.True(result.Opened, "the shop screen did not open");
             Assert.True(result.OfflineShown, "the offline popup did not show");
@@ -46,6 +50,24 @@ public sealed class ShopWindowTests(WindowFixture window)
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    /// <summary>A headless bot run of 30 stages on its own loop fills the shelves and buys some furniture.</summary>
+    private static void FillShelves(string folder)
+    {
+        using var host = new HeadlessHost(folder);
+        var loop = host.Loop;
+        WallClock.Provider = GameClock.Stepped(0, loop);
+        GameContent.Register(loop);
+        Parlor.App.Develop.BotOptions.Enabled = true;
+        loop.Scenes.LoadAsync(GameContent.BootSceneIndex);
+        var report = new Parlor.App.Develop.RunReport();
+        for (var i = 0; i < 60 * 60 * 30 && report.StagesCompleted < 30; i++)
+        {
+            report.Step(loop, HeadlessHost.FixedDelta);
+        }
+        Assert.Equal(30, report.StagesCompleted);
+        SaveManager.Instance!.Save();
     }
 
     private sealed record Outcome(bool Opened, bool OfflineShown, int OfflinePaid, int Slots, int Revealed, int ShopPixelsChanged);

@@ -136,6 +136,29 @@ public class ResultSceneTests
     }
 
     [Fact]
+    public void InALaterPhaseTheSilhouetteAlsoFliesInAtReadyAndBackAtPlay()
+    {
+        using var f = new StageFixture();
+        f.Save.Game.PlayingStageNo = FirstStageNo(f.Data, isDouble: true);
+        f.Save.Game.PhaseIndex = 1;
+        var game = f.LoadStage();
+        Assert.Equal(1, game.PhaseIndex);
+        var scene = Scene();
+        var slot = scene._TransSilhouette!;
+        f.Host.Step(2);
+        AssertNear(ResultRig.Origin + ResultRig.SlotWorld, slot.Position);
+        game.SetStatus(GameStatus.Ready);
+        f.Host.Step();
+        Assert.True(slot.LocalScale.X < 0.02f);
+        f.Host.StepSeconds(0.8);
+        AssertNear(scene._TransDoubleCenter!.Position, slot.Position);
+        game.SetStatus(GameStatus.Play);
+        f.Host.StepSeconds(0.6);
+        AssertNear(ResultRig.Origin + ResultRig.SlotWorld, slot.Position);
+        AssertNear(new Vector3(ResultRig.SlotScale), slot.LocalScale);
+    }
+
+    [Fact]
     public void TheLastBallLandsOnTheWaitingFirstOneAndConeAndFirstBallRiseByTheOffset()
     {
         using var f = new PlayFixture(bot: true, seed: 3);

@@ -192,7 +192,7 @@ public static class StageScene
         cone.Transform.LocalPosition = new Vector3(0f, -0.6f, 0f);
         var coneScale = 0.72f / Parlor.Content.Meshes.Skins.ConeModel.TopRadius;
         cone.Transform.LocalScale = new Vector3(coneScale);
-        Show(new GameObject("ConeDefault", cone.Transform), Shapes.Cone(radius: Parlor.Content.Meshes.Skins.ConeModel.TopRadius, height: Parlor.Content.Meshes.Skins.ConeModel.Height), new Material(Shader.Standard, "Cone") { Color = new Color(0.86f, 0.62f, 0.32f, 1f) });
+        Show(new GameObject("ConeDefault", cone.Transform), SharedMeshes.Get("StageConeDefault", static () => Shapes.Cone(radius: Parlor.Content.Meshes.Skins.ConeModel.TopRadius, height: Parlor.Content.Meshes.Skins.ConeModel.Height)), new Material(Shader.Standard, "Cone") { Color = new Color(0.86f, 0.62f, 0.32f, 1f) });
         cone.AddComponent<Parlor.App.Game.Skin.Cone>()._DataSkin = skins;
         holder.AddComponent<ResultDisabler>();
     }
@@ -218,7 +218,8 @@ public static class StageScene
         hud.Transform.LocalRotation = Rotations.Euler(18f, 0f, 0f);
         var scale = BallScale * 2.3f;
         hud.Transform.LocalScale = new Vector3(scale, scale, scale);
-        Show(hud, Shapes.HudSpiral(), IceMaterial("Hud", new Vector2(1f, 1f)));
+        // The HUD paints its spiral's colours during play: each stage gets a copy of the spiral built once.
+        Show(hud, SharedMeshes.Copy("HudSpiral", static () => Shapes.HudSpiral()), IceMaterial("Hud", new Vector2(1f, 1f)));
         hud.AddComponent<TextureSetter>();
         var baseKnob = new GameObject("Base", hud.Transform);
         baseKnob.Transform.LocalPosition = new Vector3(0f, 0.41f, -0.29f);

@@ -40,12 +40,12 @@ public static class CarvingRig
         model.Transform.LocalPosition = new Vector3(0f, RestY, 0f);
         model.AddComponent<Disher>()._DataSkin = skin;
 
-        var curl = CurlMesh.Build();
+        var curl = SharedMeshes.Get("Curl", static () => CurlMesh.Build());
         var points = ScoopCurl.ComputePoints(curl);
         for (var no = 0; no < 3; no++)
         {
             var scoop = new GameObject("Scoop" + no, root.Transform);
-            Show(scoop, curl.Clone("Curl" + no), IceMaterial("Curl", Color.White));
+            Show(scoop, SharedMeshes.Copy("Curl", static () => CurlMesh.Build(), "Curl" + no), IceMaterial("Curl", Color.White));
             var component = scoop.AddComponent<Scoop>();
             component._No = no;
             component._Offset = CurlOffset;
@@ -54,18 +54,19 @@ public static class CarvingRig
 
         var hole = new GameObject("Hole", root.Transform);
         hole.AddComponent<Hole>();
-        Show(new GameObject("Trench", hole.Transform), TrenchSegmentMesh.Build(), IceMaterial("Trench", Color.White));
+        Show(new GameObject("Trench", hole.Transform), SharedMeshes.Get("TrenchSegment", static () => TrenchSegmentMesh.Build()), IceMaterial("Trench", Color.White));
 
-        var cap = CapMesh.Build();
+        // The caps only read their authored mesh and draw a mesh of their own.
+        var cap = SharedMeshes.Get("Cap", static () => CapMesh.Build());
         foreach (var type in (ReadOnlySpan<MoveParam.EventType>)[MoveParam.EventType.Start, MoveParam.EventType.End])
         {
             var end = new GameObject("EndPoint" + type, root.Transform);
             end.AddComponent<EndPoint>()._EventType = type;
-            Show(new GameObject("Caps", end.Transform), cap.Clone("Cap" + type), IceMaterial("Cap", Color.White));
+            Show(new GameObject("Caps", end.Transform), cap, IceMaterial("Cap", Color.White));
         }
 
         var follow = new GameObject("Follow", disher);
-        Show(follow, BladePatchMesh.Build(), IceMaterial("BladePatch", Color.White));
+        Show(follow, SharedMeshes.Copy("BladePatch", static () => BladePatchMesh.Build()), IceMaterial("BladePatch", Color.White));
         follow.AddComponent<Follow>();
         root.SetActive(true);
         return root;
