@@ -11,6 +11,7 @@ using Parlor.Core.UI;
 using Parlor.Data;
 using Parlor.Engine.Core;
 using Parlor.Engine.Loop;
+using Parlor.Engine.Rendering;
 using Parlor.Engine.UI;
 using Parlor.Utility;
 using Parlor.Utility.Adjuster;
@@ -176,6 +177,7 @@ public static class StageScreens
         W.Localize(answerText, "Hud_Answer");
 
         BuildDragHint(hudObject.Transform);
+        BuildColorAssist(group.Transform);
 
         var hud = hudObject.GameObject.AddComponent<Parlor.App.Presenter.Hud>();
         hud._Answer = answer.Transform;
@@ -208,6 +210,40 @@ public static class StageScreens
         W.Localize(caption, "Hint_Drag");
         var component = hint.GameObject.AddComponent<DragHint>();
         component._Hand = hand;
+    }
+
+    /// <summary>Colour assist's chips: two over the lanes, one beside the disher and a column beside the answer card.</summary>
+    private static void BuildColorAssist(Transform parent)
+    {
+        var marks = W.Fill("ColorAssist", parent);
+        marks.GameObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+        var component = marks.GameObject.AddComponent<ColorAssistMarks>();
+        var disc = UiShapes.Disc();
+        component._LaneLeft = Chip(marks.Transform, "LaneLeft", Vector2.Zero, 64f, disc);
+        component._LaneRight = Chip(marks.Transform, "LaneRight", Vector2.Zero, 64f, disc);
+        component._Scoop = Chip(marks.Transform, "Scoop", Vector2.Zero, 56f, disc);
+        for (var i = 0; i < 6; i++)
+        {
+            component._Answer.Add(Chip(marks.Transform, "Answer" + i, new Vector2(-26f, 360f - (i * 46f)), 42f, disc));
+        }
+    }
+
+    private static Image Chip(Transform parent, string name, Vector2 position, float size, Sprite round)
+    {
+        var ring = W.Box(name, parent, position, new Vector2(size));
+        var ringImage = ring.GameObject.AddComponent<Image>();
+        ringImage.Sprite = round;
+        ringImage.RaycastTarget = false;
+        var disc = W.Box("Disc", ring.Transform, Vector2.Zero, new Vector2(size * 0.76f));
+        var discImage = disc.GameObject.AddComponent<Image>();
+        discImage.Sprite = round;
+        discImage.Color = Look.Panel;
+        discImage.RaycastTarget = false;
+        var symbol = W.Box("Symbol", disc.Transform, Vector2.Zero, new Vector2(size * 0.6f));
+        var symbolImage = symbol.GameObject.AddComponent<Image>();
+        symbolImage.Color = Look.Ink;
+        symbolImage.RaycastTarget = false;
+        return ringImage;
     }
 
     private static void HandPart(Transform hand, string name, Vector2 position, Vector2 size, Color color)

@@ -36,6 +36,9 @@ public static class UiShapes
         return Make("Symbol" + i, (u, v) => shape(u, v) && (!hollow || !shape(u / 0.5f, v / 0.5f)) ? Color.White : Color.Clear);
     }
 
+    /// <summary>A white disc filling the picture.</summary>
+    public static Sprite Disc() => Make("Disc", (u, v) => (u * u) + (v * v) < 0.97f ? Color.White : Color.Clear);
+
     public static Sprite HeartSprite() => Make("Heart", (u, v) => Heart(u, v) ? Color.White : Color.Clear);
 
     /// <summary>A round face: accent cheeks and an ink outline, eyes and a smile.</summary>
