@@ -245,4 +245,28 @@ public class ShopVisitTests
         rig.Step(10);
         Assert.True(detail.Slot!.PlacedCount > 0);
     }
+
+    [Fact]
+    public void EscTakesTheOfflinePayoutAndLeavingTheShopNeverLosesAPayout()
+    {
+        using var rig = new ShopRig();
+        var shop = rig.Save.Game.Shop;
+        shop.OfflineSec = 600f;
+        shop.OnlineSec = 600f;
+        rig.Open();
+        var offline = ShopRig.Find<ShopOffline>();
+        var online = ShopRig.Find<ShopOnline>();
+        rig.Stage.Host.StepUntil(() => offline.IsShow && !UIBase.IsTransition, 60);
+        Assert.Equal(Parlor.App.Manager.BackKeyAction.ClosedWindow, Parlor.App.Manager.BackKey.Press());
+        Assert.Equal(offline.Payout, offline.Paid);
+        rig.Stage.Host.StepUntil(() => online.IsShow && !UIBase.IsTransition, 240);
+        var before = rig.Save.Game.Coin;
+        // Going back while the online popup still waits to pay: the shop unloads, and the payout is credited.
+        SceneManager.Instance!.Back();
+        rig.Stage.Host.StepUntil(() => !SceneManager.Instance.IsExist(ShopScreen.ShopSceneName), 120);
+        rig.Step(2);
+        Assert.True(online.IsDestroyed);
+        Assert.Equal(before + online.Payout, rig.Save.Game.Coin);
+        Assert.False(PopupSystem.Instance!.IsShowingQueue);
+    }
 }

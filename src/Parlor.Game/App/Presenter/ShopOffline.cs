@@ -39,6 +39,11 @@ public sealed class ShopOffline : UIBase
 
     public bool IsLocked => _IsLocked;
 
+    /// <summary>Esc takes the payout as it is, as the claim button does.</summary>
+    public override bool IsEscapable => IsShow && !_IsLocked;
+
+    public override void OnEscape() => Claim();
+
     public override void OpenAnim(Action? cb)
     {
         var root = _UI?.Transform;
@@ -153,6 +158,19 @@ public sealed class ShopOffline : UIBase
 
     protected override void OnDestroy()
     {
+        // The banked time was taken when the shop opened: leaving the shop with the popup unpaid still pays it.
+        if (IsShow && !_IsLocked && _Payout > 0)
+        {
+            _IsLocked = true;
+            Paid = _Payout;
+            Instance.coin?.AddCoin(_Payout);
+            SaveManager.Instance?.Save();
+        }
+        // A popup queue waiting for this window to close moves on.
+        if (IsShow)
+        {
+            _PopupParam?.CallClose();
+        }
         Tween.KillTweensOf(this);
         base.OnDestroy();
     }

@@ -35,6 +35,11 @@ public sealed class ShopOnline : UIBase
     /// <summary>What the current opening paid (0 until it pays).</summary>
     public int Paid { get; private set; }
 
+    /// <summary>Esc pays at once (the popup pays by itself anyway).</summary>
+    public override bool IsEscapable => IsShow && Paid == 0;
+
+    public override void OnEscape() => PayOut();
+
     public override void OpenAnim(Action? cb)
     {
         var popup = _Popup;
@@ -74,7 +79,7 @@ public sealed class ShopOnline : UIBase
 
     private void PayOut()
     {
-        if (IsDestroyed || !IsShow)
+        if (IsDestroyed || !IsShow || Paid > 0)
         {
             return;
         }
@@ -111,6 +116,18 @@ public sealed class ShopOnline : UIBase
 
     protected override void OnDestroy()
     {
+        // Leaving the shop before the popup has paid still pays it: the banked time is already spent.
+        if (IsShow && Paid == 0 && _Payout > 0)
+        {
+            Paid = _Payout;
+            Instance.coin?.AddCoin(_Payout);
+            SaveManager.Instance?.Save();
+        }
+        // A popup queue waiting for this window to close moves on.
+        if (IsShow)
+        {
+            _PopupParam?.CallClose();
+        }
         Tween.KillTweensOf(this);
         base.OnDestroy();
     }
