@@ -13,6 +13,7 @@ namespace Parlor.Engine.UI;
 public sealed class Canvas : Behaviour
 {
     internal readonly List<Graphic> Graphics = new(32);
+    private bool _IsGraphicsSized;
     private readonly Vector3[] _Corners = new Vector3[4];
     private CanvasRegistry? _Registry;
 
@@ -81,6 +82,13 @@ public sealed class Canvas : Behaviour
         var root = RectTransform;
         root.RootSize = Size;
         PlaceRoot(root);
+        if (!_IsGraphicsSized)
+        {
+            // Room for every graphic the tree holds, shown or not, so one that appears later (a heart, a check
+            // mark) never grows the list in the middle of play.
+            _IsGraphicsSized = true;
+            Graphics.EnsureCapacity(GetComponentsInChildren<Graphic>(includeInactive: true).Count);
+        }
         Graphics.Clear();
         LayoutTree(Transform);
     }

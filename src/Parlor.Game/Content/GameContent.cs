@@ -12,6 +12,8 @@ public static class GameContent
     public const int BootSceneIndex = 0;
     public const string StageSceneName = "Stage";
     public const int StageSceneIndex = 1;
+    public const string SkinSceneName = "Skin";
+    public const int SkinSceneIndex = 3;
 
     /// <summary>
     /// Loads and validates the master data (a violation throws <see cref="MasterDataException"/> with one clear
@@ -36,6 +38,7 @@ public static class GameContent
         CoinPrefabs.Register(loop.Assets);
         loop.Scenes.Registry.Register(BootSceneIndex, BootSceneName, _ => BootScene.Build(data));
         loop.Scenes.Registry.Register(StageSceneIndex, StageSceneName, _ => BuildStage(data));
+        loop.Scenes.Registry.Register(SkinSceneIndex, SkinSceneName, _ => SkinScene.Build(data));
         loop.Scenes.Registry.Register(ShopScene.SceneIndex, ShopScene.SceneName, _ => ShopScene.Build(data));
         return data;
     }

@@ -206,6 +206,8 @@ public class ScreenFlowTests
         Assert.True(f.Save.Game.Shop.Singles[^1].IsUseDecoration);
         f.Host.StepSeconds(1.1);
         Assert.True(onward.GameObject.ActiveInHierarchy);
+        // The continue button first appears during the decoration and still reads "continue".
+        Assert.Equal(Parlor.Utility.TextData.Get("Result_Continue"), onward.GetComponentInChildren<Text>()!.Content);
         onward.Press();
         var next = WaitForNewStage(f, game);
         Assert.Equal(3, next.StageNoDisplay);

@@ -24,6 +24,19 @@ public sealed class BotScreens : Behaviour
     /// <summary>The chance that the bot decorates when the choice is its own.</summary>
     public float _DecorateChance = 0.5f;
 
+    /// <summary>The chance that the bot watches a video for an offered skin.</summary>
+    public float _RewardedChance = 0.6f;
+
+    /// <summary>The chance that the bot equips a skin won from the secret box (else it keeps it for later).</summary>
+    public float _EquipChance = 0.7f;
+
+    private SecretBox? _SecretBox;
+    private Rewarded? _Rewarded;
+    private SkinScreen? _SkinScreen;
+    private int _RewardedDecision;
+    private bool _IsShopped;
+    private bool _IsWatchingForSkin;
+
     private readonly List<Result> _Results = [];
     private Result? _ShopVisitedFrom;
     private ShopScreen? _ShopScreen;
@@ -44,6 +57,9 @@ public sealed class BotScreens : Behaviour
         _DoubleStart = FindObjectOfType<HudDoubleStart>();
         _Review = FindObjectOfType<Review>();
         _Results.AddRange(FindObjectsOfType<Result>());
+        _SecretBox = FindObjectOfType<SecretBox>();
+        _Rewarded = FindObjectOfType<Rewarded>();
+        _SkinScreen = FindObjectOfType<SkinScreen>();
         _ShopScreen = FindObjectOfType<ShopScreen>();
     }
 
@@ -52,10 +68,30 @@ public sealed class BotScreens : Behaviour
         var ads = SimulatedAdNetwork.Current;
         if (ads.Overlay.IsVisible)
         {
-            if (ads.Overlay.CanClose && React(ads))
+            // The video for a skin is watched to its end (closing it early loses the skin); other ads are closed as
+            // soon as they can be, as an impatient player does.
+            var overlay = ads.Overlay;
+            var isWatching = _IsWatchingForSkin && overlay.Kind == AdOverlayKind.RewardedVideo && !overlay.IsRewardEarned;
+            if (overlay.CanClose && !isWatching && React(ads))
             {
                 ads.Close();
             }
+            return;
+        }
+        _IsWatchingForSkin = false;
+        if (_SkinScreen is { IsShow: true })
+        {
+            BotSkinShopper.Step(this);
+            return;
+        }
+        if (_SecretBox is { IsShow: true } box)
+        {
+            PressSecretBox(box);
+            return;
+        }
+        if (_Rewarded is { IsShow: true } rewarded)
+        {
+            PressRewarded(rewarded);
             return;
         }
         if (_ShopScreen is { IsShow: true })
@@ -69,6 +105,16 @@ public sealed class BotScreens : Behaviour
         _IsUpgradeBought = false;
         if (_Top is { IsWaitingForTap: true } top)
         {
+            // Before play, a player with coins enough for a skin goes to buy it, once a visit.
+            if (!_IsShopped && top._BtnSkin is { } skinButton && Usable(skinButton) && BotSkinShopper.CanAffordAny(_SecretBox?._DataSkin))
+            {
+                if (React(skinButton))
+                {
+                    _IsShopped = true;
+                    skinButton.Press();
+                }
+                return;
+            }
             if (React(top))
             {
                 top.Tap();
@@ -112,6 +158,49 @@ public sealed class BotScreens : Behaviour
 
     private static bool UIBaseTransition() => Core.UI.UIBase.IsTransition;
 
+    private void PressSecretBox(SecretBox box)
+    {
+        if (!box.IsButtonsShown || UIBaseTransition())
+        {
+            return;
+        }
+        var button = box._BtnClose is { } close && Usable(close) ? close
+            : GameRandom.Value < _EquipChance ? box._BtnDecide : box._BtnCancel;
+        if (button is not null && Usable(button) && React(box))
+        {
+            button.Press();
+        }
+    }
+
+    private void PressRewarded(Rewarded rewarded)
+    {
+        if (!rewarded.IsButtonsShown)
+        {
+            return;
+        }
+        if (_RewardedDecision == 0)
+        {
+            _RewardedDecision = GameRandom.Value < _RewardedChance ? 1 : 2;
+        }
+        // A player who wants the skin watches when a video is there; otherwise declines once that shows.
+        if (_RewardedDecision == 1 && rewarded._BtnReceive is { } receive && Usable(receive))
+        {
+            if (React(receive))
+            {
+                _IsWatchingForSkin = true;
+                receive.Press();
+            }
+            return;
+        }
+        if (rewarded._BtnContinue is { } onward && Usable(onward) && React(onward))
+        {
+            onward.Press();
+        }
+    }
+
+    /// <summary>True once the bot's reaction time for <paramref name="target"/> has passed (for the skin screen's steps).</summary>
+    internal bool ReactTo(object target) => React(target);
+
     private void Press(Result result)
     {
         // A player shares a finished ice cream now and then: the bot does it once a run.
@@ -139,6 +228,17 @@ public sealed class BotScreens : Behaviour
                 }
                 return;
             }
+        }
+        // After a finished stage a bot with coins enough for a skin goes to buy it, once a stage.
+        if (result.IsComplete && !_IsShopped && GameController.TryGetInstance() is { IsExistNextPhase: false } && !result.IsLocked
+            && result._BtnSkin is { } skinButton && Usable(skinButton) && BotSkinShopper.CanAffordAny(_SecretBox?._DataSkin))
+        {
+            if (React(skinButton))
+            {
+                _IsShopped = true;
+                skinButton.Press();
+            }
+            return;
         }
         // After a finished stage the bot looks in on the shop whenever it could buy an upgrade there.
         if (result.IsComplete && !ReferenceEquals(_ShopVisitedFrom, result) && GameController.TryGetInstance() is { IsExistNextPhase: false } game

@@ -73,6 +73,9 @@ public sealed class RunReport
     /// <summary>Shares completed in the run.</summary>
     public int Shares { get; set; }
 
+    /// <summary>Skins unlocked in the run: from the secret box, for a video, bought.</summary>
+    public (int Box, int Video, int Purchase) SkinsUnlocked { get; set; }
+
     /// <summary>Times the review prompt opened in the run.</summary>
     public int ReviewPrompts { get; set; }
 
@@ -188,6 +191,8 @@ public sealed class RunReport
         CoinsSpent = tally.CoinsSpent;
         UpgradesBought = tally.UpgradesBought;
         ShopVisits = tally.ShopVisits;
+        var skins = Parlor.App.Game.Skin.SkinTally.Of(loop);
+        SkinsUnlocked = (skins.Box, skins.Video, skins.Purchase);
     }
 
     /// <summary>Records the controller's phase once it has ended (call after every frame when not using <see cref="Step"/>).</summary>
@@ -260,6 +265,11 @@ public sealed class RunReport
             w.WriteNumber("coinsSpent", CoinsSpent);
             w.WriteNumber("upgradesBought", UpgradesBought);
             w.WriteNumber("shopVisits", ShopVisits);
+            w.WriteStartObject("skinsUnlocked");
+            w.WriteNumber("box", SkinsUnlocked.Box);
+            w.WriteNumber("video", SkinsUnlocked.Video);
+            w.WriteNumber("purchase", SkinsUnlocked.Purchase);
+            w.WriteEndObject();
             var gpu = Gpu;
             w.WriteStartObject("gpu");
             w.WriteNumber("meshes", gpu.Meshes);

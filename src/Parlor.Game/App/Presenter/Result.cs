@@ -41,6 +41,9 @@ public sealed partial class Result : UIBase
     public List<RectTransform> _MatchBorder = [];
     public Transform? _DecorationAdsIcon;
 
+    /// <summary>Opens the skin screen; the next buttons wait while it is up.</summary>
+    public Button? _BtnSkin;
+
     /// <summary>The outcome title (clear, failed, one more scoop) and the star grade; optional.</summary>
     public Text? _TextTitle;
     public Text? _TextStar;
@@ -103,6 +106,8 @@ public sealed partial class Result : UIBase
                 .Subscribe(this, static (_, r) => r.NextStep()).AddTo(this);
         }
         _BtnDecoration?.ClickObservable().Subscribe(this, static (_, r) => r.OnDecorationClick()).AddTo(this);
+        _BtnSkin?.ClickObservable().Where(this, static (_, r) => !r._IsLock && !r._IsNextDone && r.IsShow)
+            .Subscribe(this, static (_, r) => r.OpenSkin()).AddTo(this);
         _BtnShop?.ClickObservable().Subscribe(this, static (_, r) => r.OpenShop()).AddTo(this);
         _SliderMatch?.SetValueWithoutNotify(0f);
         if (_TextMatch is not null)
@@ -141,6 +146,18 @@ public sealed partial class Result : UIBase
     public void Lock() => _IsLock = true;
 
     public void Unlock() => _IsLock = false;
+
+    /// <summary>Opens the skin screen over the result; its close unlocks the next buttons.</summary>
+    public void OpenSkin()
+    {
+        Lock();
+        var param = new PopupParam().SetClose(Unlock);
+        UIManager.Instance?.Show(nameof(SkinScreen), param);
+        if (param.UIBase is null)
+        {
+            Unlock();
+        }
+    }
 
     private void PlaceBorders()
     {

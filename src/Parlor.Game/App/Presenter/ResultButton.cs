@@ -25,14 +25,17 @@ public sealed class ResultButton : Behaviour
                 break;
             }
         }
-        GameController.Instance?.OnStatusObservable().Where(static s => s is GameStatus.Complete or GameStatus.GameOver)
+        // A button that first appears after the phase has ended (the continue button shows only after a decoration
+        // has started) still takes its label: the status stream gives the current status at once, whatever it is.
+        GameController.Instance?.OnStatusObservable().Where(static s => ResultRules.ButtonLabel(s) != ResultButtonLabel.None)
             .Subscribe((this, text, icon), static (s, state) =>
             {
+                var label = ResultRules.ButtonLabel(s);
                 if (state.text is not null)
                 {
-                    state.text.Content = TextData.Get(s == GameStatus.Complete ? state.Item1._ContinueID : state.Item1._RetryID);
+                    state.text.Content = TextData.Get(label == ResultButtonLabel.Continue ? state.Item1._ContinueID : state.Item1._RetryID);
                 }
-                if (s == GameStatus.GameOver && state.icon is not null)
+                if (label == ResultButtonLabel.Retry && state.icon is not null)
                 {
                     state.icon.Enabled = false;
                 }

@@ -1,3 +1,4 @@
+using Parlor.App.Manager;
 using Parlor.Data;
 
 namespace Parlor.App.Presenter;
@@ -70,4 +71,15 @@ public static class ResultRules
 
     /// <summary>The percentage the match text shows for a value: the floor, so 0.999 shows 99.</summary>
     public static int Percent(float value) => (int)MathF.Floor((value * 100f) + 1e-4f);
+
+    /// <summary>
+    /// What a next button reads at a status: retry after a game over, continue after a completion and during the
+    /// decoration that follows it (the continue button first shows then); nothing before the phase has ended.
+    /// </summary>
+    public static ResultButtonLabel ButtonLabel(GameStatus status) => status switch
+    {
+        GameStatus.GameOver => ResultButtonLabel.Retry,
+        GameStatus.Complete or GameStatus.Decoration => ResultButtonLabel.Continue,
+        _ => ResultButtonLabel.None,
+    };
 }

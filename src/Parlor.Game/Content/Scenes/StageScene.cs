@@ -146,7 +146,7 @@ public static class StageScene
         camera.FieldOfView = 60f;
         camera.NearClipPlane = 0.1f;
         camera.FarClipPlane = 200f;
-        camera.CullingMask = ~((1 << AnswerLayer) | (1 << ResultRig.ResultLayer) | (1 << ResultRig.EffectLayer) | (1 << ShopScene.ShopLayer));
+        camera.CullingMask = ~((1 << AnswerLayer) | (1 << ResultRig.ResultLayer) | (1 << ResultRig.EffectLayer) | (1 << ShopScene.ShopLayer) | (1 << SkinRig.Layer));
         camera.BackgroundColor = new Color(0.96f, 0.9f, 0.86f, 1f);
         // A screen taller than the reference widens the view so the lanes' sides stay in frame.
         go.AddComponent<Parlor.Utility.Adjuster.CameraSize>();

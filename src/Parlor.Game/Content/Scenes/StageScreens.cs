@@ -53,10 +53,11 @@ public static class StageScreens
         var effects = new List<RawImage>();
         var doubleStart = BuildHud(data, root, pictures);
         var screens = W.Canvas("ScreenCanvas", root, ScreenSortingOrder).Transform;
-        BuildTop(screens);
+        BuildTop(data, screens);
         BuildDoubleStart(screens);
         BuildResult(data, screens, isDouble: false, pictures, effects);
         BuildResult(data, screens, isDouble: true, pictures, effects);
+        RewardScreens.Build(data, screens);
         ReviewPanel.Build(data, screens);
         BuildBannerBg(screens);
         BuildShopScreen(root);
@@ -126,6 +127,7 @@ public static class StageScreens
             barImage.Color = Color.White;
             barImage.RaycastTarget = false;
         }
+        RewardScreens.AddPresentMarker(group.Transform, new Vector2(216f, 456f));
 
         var retry = W.Button("ButtonRetry", group.Transform, new Vector2(-236f, 500f), new Vector2(140f, 64f), W.CancelColor, "Hud_Retry");
         retry.GameObject.AddComponent<IgnoreDigUI>();
@@ -256,7 +258,7 @@ public static class StageScreens
         image.RaycastTarget = false;
     }
 
-    private static void BuildTop(Transform parent)
+    private static void BuildTop(MasterData data, Transform parent)
     {
         var (window, root) = W.Window(nameof(Top), parent);
         // Soft panels keep the title and the hint readable over the lanes; a press anywhere still starts play.
@@ -283,7 +285,12 @@ public static class StageScreens
         var shop = W.Button("ButtonShop", root, new Vector2(-200f, -500f), new Vector2(180f, 80f), Parlor.Content.Look.Go, "Top_Shop");
         shop.GameObject.AddComponent<IgnoreDigUI>();
         Footer(shop.GetComponent<RectTransform>()!);
-        window.AddComponent<Top>()._BtnShop = shop;
+        var top = window.AddComponent<Top>();
+        top._BtnShop = shop;
+        foreach (var button in RewardScreens.AddTopButtons(data, root, top))
+        {
+            Footer(button.GetComponent<RectTransform>()!);
+        }
     }
 
     /// <summary>Anchors an element to the bottom edge at the height it has in the reference layout.</summary>
@@ -398,6 +405,7 @@ public static class StageScreens
         result._BtnDecoration = decorate;
         result._MatchBorder = borders;
         result._DecorationAdsIcon = adsIcon.Transform;
+        result._BtnSkin = RewardScreens.AddResultButton(panel);
     }
 
     /// <summary>The shop's picture slides in over the screens, under the shop's own controls.</summary>
