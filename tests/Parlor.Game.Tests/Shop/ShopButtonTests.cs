@@ -35,11 +35,16 @@ public class ShopButtonTests
         f.Host.Pointer.Release();
         f.Host.Step();
         Assert.Equal(GameStatus.Top, game.Status);
+        // The stage's camera rests while the shop covers the screen, and comes back when it leaves.
+        var stageCamera = Parlor.Engine.Rendering.Camera.Main ?? EngineObject.FindObjectsOfType<Parlor.Engine.Rendering.Camera>(includeInactive: true).Find(c => c.GameObject.Name == "MainCamera")!;
+        Assert.Contains(stageCamera, screen.Covered);
+        Assert.False(stageCamera.Enabled);
 
         SceneManager.Instance!.Back();
         f.Host.StepUntil(() => !screen.IsShow, 120);
         f.Host.Step(2);
         Assert.Null(ShopScreen.RT_Shop);
+        Assert.True(stageCamera.Enabled);
         Assert.False(SceneManager.Instance.IsExist(ShopScreen.ShopSceneName));
         f.Host.Pointer.Press(new Vector2(320, 600));
         f.Host.Step();

@@ -25,6 +25,7 @@ public sealed class ShopScreen : UIBase
 
     public RawImage? _TexShop;
 
+    private readonly List<Camera> _Covered = [];
     private RectTransform? _Root;
     private float _Side;
 
@@ -73,11 +74,21 @@ public sealed class ShopScreen : UIBase
             {
                 return;
             }
-            s.Screen.Slide(0f, s.Finished);
+            s.Screen.Slide(0f, () =>
+            {
+                s.Screen.CoverScreens(true);
+                s.Finished();
+            });
         }).AddTo(this);
     }
 
-    private void SlideOut(System.Action finished) => Slide(_Side, () =>
+    private void SlideOut(System.Action finished)
+    {
+        CoverScreens(false);
+        SlideOutFrom(finished);
+    }
+
+    private void SlideOutFrom(System.Action finished) => Slide(_Side, () =>
     {
         finished();
         Close();
@@ -89,6 +100,42 @@ public sealed class ShopScreen : UIBase
         }
         GC.Collect();
     });
+
+    /// <summary>
+    /// While the shop's picture covers the whole screen, the screen cameras of the scenes below draw nothing anyone
+    /// sees: they are switched off, and back on when the shop starts to leave.
+    /// </summary>
+    private void CoverScreens(bool covered)
+    {
+        if (!covered)
+        {
+            foreach (var camera in _Covered)
+            {
+                if (!camera.IsDestroyed)
+                {
+                    camera.Enabled = true;
+                }
+            }
+            _Covered.Clear();
+            return;
+        }
+        var cameras = Camera.AllCameras;
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            if (camera.Enabled && camera.TargetTexture is null && camera.GameObject.Scene?.Name != ShopSceneName)
+            {
+                _Covered.Add(camera);
+            }
+        }
+        foreach (var camera in _Covered)
+        {
+            camera.Enabled = false;
+        }
+    }
+
+    /// <summary>Cameras switched off while the shop covers the screen.</summary>
+    public IReadOnlyList<Camera> Covered => _Covered;
 
     private void Slide(float x, System.Action done)
     {
@@ -116,6 +163,7 @@ public sealed class ShopScreen : UIBase
 
     protected override void OnDestroy()
     {
+        CoverScreens(false);
         Tween.KillTweensOf(this);
         base.OnDestroy();
     }
