@@ -501,8 +501,43 @@ public sealed class Animator : Behaviour
 
     private void SampleState(AnimatorState state, float normalizedTime, float weight)
     {
-        var clip = state.Clip;
-        if (clip is null || IsDestroyed)
+        if (IsDestroyed)
+        {
+            return;
+        }
+        if (state.Clip is { } single)
+        {
+            SampleClip(single, state.Loop, normalizedTime, weight);
+            return;
+        }
+        var motions = state.BlendMotions;
+        if (motions.Count == 0)
+        {
+            return;
+        }
+        var value = _ParameterIndex.TryGetValue(state.BlendParameter!, out var index) ? _Values[index] : motions[0].Threshold;
+        var upper = 0;
+        while (upper < motions.Count && motions[upper].Threshold < value)
+        {
+            upper++;
+        }
+        if (upper == 0 || upper == motions.Count)
+        {
+            SampleClip(motions[Math.Min(upper, motions.Count - 1)].Clip, state.Loop, normalizedTime, weight);
+            return;
+        }
+        var low = motions[upper - 1];
+        var high = motions[upper];
+        var span = high.Threshold - low.Threshold;
+        var mix = span > 0f ? Math.Clamp((value - low.Threshold) / span, 0f, 1f) : 1f;
+        // The lower clip is written first, the upper one blended over it by the mix.
+        SampleClip(low.Clip, state.Loop, normalizedTime, weight);
+        SampleClip(high.Clip, state.Loop, normalizedTime, weight * mix);
+    }
+
+    private void SampleClip(AnimationClip clip, bool loop, float normalizedTime, float weight)
+    {
+        if (weight <= 0f)
         {
             return;
         }
@@ -513,7 +548,7 @@ public sealed class Animator : Behaviour
         {
             time = 0f;
         }
-        else if (state.Loop)
+        else if (loop)
         {
             time = (normalizedTime - MathF.Floor(normalizedTime)) * length;
         }

@@ -242,4 +242,36 @@ public class AnimatorTests
         Assert.True(updates > 100);
         Assert.True(value > 0f);
     }
+
+    [Fact]
+    public void ABlendStateMixesItsClipsByTheParameterOnEveryStep()
+    {
+        using var host = new HeadlessHost();
+        var root = new GameObject("Figure");
+        var leg = new GameObject("Leg", root.Transform).Transform;
+        var stand = new AnimationClip("Stand", 1f, loop: true).AddLocalPosition("Leg", AnimationKey.At(0f, Vector3.Zero));
+        var walk = new AnimationClip("Walk", 1f, loop: true).AddLocalPosition("Leg", AnimationKey.At(0f, new Vector3(2f, 0f, 0f)));
+        var run = new AnimationClip("Run", 1f, loop: true).AddLocalPosition("Leg", AnimationKey.At(0f, new Vector3(4f, 0f, 2f)));
+        var controller = new AnimatorController().AddParameter("Speed", AnimatorParameterType.Float, 1f);
+        // Thresholds given out of order are sorted.
+        controller.AddState("Move", 1f).BlendBy("Speed", new BlendMotion(1f, walk), new BlendMotion(0f, stand), new BlendMotion(2f, run));
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = controller;
+        host.Step(2);
+
+        (float speed, Vector3 expected)[] cases =
+        [
+            (1f, new Vector3(2f, 0f, 0f)), (0.25f, new Vector3(0.5f, 0f, 0f)), (1.5f, new Vector3(3f, 0f, 1f)),
+            (-1f, Vector3.Zero), (9f, new Vector3(4f, 0f, 2f)),
+        ];
+        foreach (var (speed, expected) in cases)
+        {
+            animator.SetFloat("Speed", speed);
+            host.Step();
+            Assert.True(Vector3.Distance(expected, leg.LocalPosition) < 1e-4f, speed + ": " + leg.LocalPosition);
+        }
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Move"));
+        Assert.Equal(1f, animator.GetCurrentAnimatorStateInfo(0).Length);
+        Assert.Empty(host.Loop.Errors);
+    }
 }

@@ -27,6 +27,7 @@ public sealed class ScoopEffect : Behaviour
     private Vector3 _From;
     private Vector3 _To;
     private float _Elapsed;
+    private float _Size = 1f;
     private bool _IsMoving;
 
     /// <summary>Whether a flight is under way.</summary>
@@ -47,6 +48,21 @@ public sealed class ScoopEffect : Behaviour
         _Elapsed += Time.DeltaTime;
         var t = _MoveSec <= 0f ? 1f : MathF.Min(_Elapsed / _MoveSec, 1f);
         Transform.Position = Vector3.Lerp(_From, _To, Easing.Evaluate(Ease.OutQuad, t));
+        // A little squash and stretch: it pops out flattened, rounds off, and stretches as it flies fastest.
+        var pop = Parlor.Content.Look.SplashPopSec;
+        float sx, sy;
+        if (_Elapsed < pop)
+        {
+            var k = _Elapsed / pop;
+            sx = 1.3f + ((1f - 1.3f) * k);
+            sy = 0.7f + ((1f - 0.7f) * k);
+        }
+        else
+        {
+            sy = 1f + (0.25f * MathF.Sin(MathF.PI * t));
+            sx = 1f / sy;
+        }
+        Transform.LocalScale = new Vector3(_Size * sx, _Size * sy, _Size);
         if (t >= 1f)
         {
             _IsMoving = false;
@@ -70,7 +86,8 @@ public sealed class ScoopEffect : Behaviour
         {
             _Renderer.Color = effect.Color;
         }
-        Transform.LocalScale = new Vector3(GameRandom.Range(_SizeMin, _SizeMax));
+        _Size = GameRandom.Range(_SizeMin, _SizeMax);
+        Transform.LocalScale = new Vector3(_Size * 1.3f, _Size * 0.7f, _Size);
         _To = effect.Target is not null ? effect.Target.Position : _From;
         _Elapsed = 0f;
         _IsMoving = true;

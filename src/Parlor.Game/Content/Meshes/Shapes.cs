@@ -41,7 +41,7 @@ public static class Shapes
     /// under its top pole down to just over its bottom one, 72 cross-sections per turn of 32 vertices each, column
     /// after column, so that it coils around the ball it accompanies and fills from the top as the ball does.
     /// </summary>
-    public static Mesh HudSpiral(float radius = 0.5f, float tube = 0.045f, string name = "HudSpiral")
+    public static Mesh HudSpiral(float radius = 0.5f, float tube = 0.07f, string name = "HudSpiral")
     {
         const int Corner = Define.IceBallHud.Corner;
         var columns = (int)Define.IceBallHud.Division * Define.IceBallHud.Line;

@@ -62,18 +62,23 @@ public static class EffectPrefabs
         return effector;
     }
 
-    // A soft white disc, tinted per splash by the sprite colour.
+    // A splat: a round blob with five soft lobes and a bright glint, tinted per splash by the sprite colour.
     private static Sprite SplashSprite()
     {
-        const int size = 32;
+        const int size = 48;
         var texture = new Texture("ScoopSplash", size, size);
         for (var y = 0; y < size; y++)
         {
             for (var x = 0; x < size; x++)
             {
-                var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size * 0.5f)) / (size * 0.5f);
-                var alpha = Math.Clamp((1f - d) * 3f, 0f, 1f);
-                texture.SetPixel(x, y, new Color(1f, 1f, 1f, alpha));
+                var u = ((x + 0.5f) / size * 2f) - 1f;
+                var v = ((y + 0.5f) / size * 2f) - 1f;
+                var r = MathF.Sqrt((u * u) + (v * v));
+                var edge = 0.72f + (0.14f * MathF.Cos(5f * MathF.Atan2(v, u)));
+                var alpha = Math.Clamp((edge - r) * size * 0.35f, 0f, 1f);
+                var glint = Vector2.Distance(new Vector2(u, v), new Vector2(-0.25f, 0.3f)) < 0.16f ? 0.45f : 0f;
+                var shade = 0.88f + (0.12f * (1f - r)) + glint;
+                texture.SetPixel(x, y, new Color(MathF.Min(shade, 1f), MathF.Min(shade, 1f), MathF.Min(shade, 1f), alpha));
             }
         }
         return new Sprite("ScoopSplash", texture, pixelsPerUnit: size * 4f);

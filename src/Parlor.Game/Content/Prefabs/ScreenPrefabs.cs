@@ -81,7 +81,30 @@ public static class ScreenPrefabs
         rain.ShapeAngle = 60f;
         rain.MaxParticles = 200;
         rain.AddBurst(0f, 50);
-        rain.SharedMaterial = new Material(Shader.Unlit, "Sprinkle");
+        // Each particle is a sprinkle: a rounded rod rather than a flat square.
+        rain.SharedMaterial = new Material(Shader.Unlit, "Sprinkle") { MainTexture = SprinkleTexture(), RenderQueue = RenderQueues.Transparent };
         return rain;
+    }
+
+    private static Texture SprinkleTexture()
+    {
+        const int size = 32;
+        var texture = new Texture("Sprinkle", size, size) { Wrap = WrapMode.Clamp };
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                // A capsule along a diagonal, so the falling sprinkles look tumbled.
+                var u = ((x + 0.5f) / size * 2f) - 1f;
+                var v = ((y + 0.5f) / size * 2f) - 1f;
+                var along = Math.Clamp(((u + v) * 0.7071f), -0.6f, 0.6f);
+                var dx = u - (along * 0.7071f);
+                var dy = v - (along * 0.7071f);
+                var d = MathF.Sqrt((dx * dx) + (dy * dy));
+                var alpha = Math.Clamp((0.28f - d) * size * 0.5f, 0f, 1f);
+                texture.SetPixel(x, y, new Color(1f, 1f, 1f, alpha));
+            }
+        }
+        return texture;
     }
 }

@@ -56,7 +56,6 @@ public static class ShopScene
     private static readonly Color Mint = Color.FromHex("A8DCC8");
     private static readonly Color Leaf = Color.FromHex("6DB56D");
     private static readonly Color Terracotta = Color.FromHex("D9825B");
-    private static readonly Color Skin = Color.FromHex("F6D2B8");
     private static readonly Color Warm = Color.FromHex("FFF1C9");
 
     public static void Build(MasterData data)
@@ -69,15 +68,14 @@ public static class ShopScene
         var preset = new GameObject(InGame.PresetPath, root.Transform).Transform;
         BuildRoom(preset);
         BuildCounter(preset);
-        BuildStaff(preset);
+        var staff = BuildStaff(preset);
         BuildShelves(preset);
         for (var i = 0; i < FurnitureNames.Length; i++)
         {
             BuildFurniture(preset, i);
         }
-        BuildPoints(root.Transform);
-        // The root the customers walk from; empty until they come.
-        _ = new GameObject("Customer", root.Transform);
+        var points = BuildPoints(root.Transform);
+        BuildCustomers(data, root.Transform, points, staff);
 
         var ui = W.Canvas("ShopCanvas", root.Transform, UiSortingOrder);
         var group = W.Fill("Group", ui.Transform);
@@ -170,19 +168,74 @@ public static class ShopScene
         }
     }
 
-    private static void BuildStaff(Transform parent)
+    private static Parlor.Engine.Animation.Animator BuildStaff(Transform parent)
     {
-        // A round little figure behind the counter, in an apron and a cap.
-        var staff = new GameObject("Staff", parent).Transform;
-        staff.LocalPosition = new Vector3(0f, 0f, 0.75f);
-        Part("Body", staff, ShopMeshes.Pot(0.26f, 0.3f, 0.8f, "StaffBody"), Paint("StaffShirt", Color.FromHex("7FB6E6")), new Vector3(0f, 0.55f, 0f));
-        Part("Apron", staff, Shapes.Box(new Vector3(0.42f, 0.5f, 0.05f)), Paint("StaffApron", Color.White), new Vector3(0f, 0.95f, -0.3f));
-        Part("Head", staff, Shapes.Sphere(12, 24, 0.24f, "StaffHead"), Paint("StaffSkin", Skin, 0.3f), new Vector3(0f, 1.58f, 0f));
-        Part("Cap", staff, ShopMeshes.Cylinder(0.2f, 0.16f, "StaffCap"), Paint("StaffCap", Color.White), new Vector3(0f, 1.74f, 0f));
-        var eye = Paint("StaffEye", Look.Ink);
-        Part("EyeL", staff, Shapes.Sphere(6, 12, 0.03f, "StaffEye"), eye, new Vector3(-0.08f, 1.6f, -0.22f));
-        Part("EyeR", staff, Shapes.Sphere(6, 12, 0.03f, "StaffEye"), eye, new Vector3(0.08f, 1.6f, -0.22f));
-        Part("Cheeks", staff, Shapes.Box(new Vector3(0.26f, 0.03f, 0.02f)), Paint("StaffCheeks", Look.Accent), new Vector3(0f, 1.52f, -0.22f));
+        // The member of staff behind the counter, facing the door.
+        var staff = CustomerPrefabs.BuildStaff(parent);
+        staff.Transform.LocalPosition = new Vector3(0f, 0f, 0.75f);
+        return staff.GetComponent<Parlor.Engine.Animation.Animator>()!;
+    }
+
+    /// <summary>Where the staff holds out the ice cream over the counter.</summary>
+    public static readonly Vector3 HandOverPosition = new(0.2f, 1.28f, 0.05f);
+
+    private static void BuildCustomers(MasterData data, Transform root, Transform points, Parlor.Engine.Animation.Animator staff)
+    {
+        var go = new GameObject("Customer", root);
+        // A stand-in figure to lay the scene out by; the customers' root removes it when it starts.
+        _ = new GameObject("Placeholder", go.Transform);
+        var customer = go.AddComponent<Customer>();
+        customer._AnimController = CustomerPrefabs.CustomerController();
+        customer._PrefabCustomers = CustomerPrefabs.Customers();
+        customer._AnimStaff = staff;
+        customer._SpeechBalloon = CustomerPrefabs.BuildBalloon(root, new Vector3(-0.15f, 2.15f, -0.95f));
+        customer._IcecreamCustomer = BuildHandedIcecream(data, root);
+        for (var i = 0; i < points.ChildCount; i++)
+        {
+            customer._Points.Add(points.GetChild(i));
+        }
+    }
+
+    /// <summary>The ice cream customers are handed: a small cone with two balls, held near the middle of the cone.</summary>
+    private static IcecreamCustomer BuildHandedIcecream(MasterData data, Transform parent)
+    {
+        const float scale = 0.085f;
+        var go = new GameObject("IcecreamCustomer", parent);
+        go.Transform.LocalPosition = HandOverPosition;
+        var model = new GameObject("Model", go.Transform).Transform;
+        model.LocalScale = new Vector3(scale);
+        model.LocalPosition = new Vector3(0f, 1.9f * scale, 0f);
+        var meshes = new List<MeshFilter>();
+        var roots = new List<Transform>();
+        for (var b = 0; b < 2; b++)
+        {
+            var holder = new GameObject("Layer" + b, model);
+            holder.Transform.LocalPosition = new Vector3(0f, b * 1.5f, 0f);
+            var ball = new GameObject("Ball", holder.Transform);
+            var material = new Material(Shader.IceCream, "HandedBall");
+            material.SetTextureScale(TextureSetter.SubTex, new Vector2(2f, 1f));
+            material.SetTextureScale(TextureSetter.Sub2Tex, new Vector2(2f, 1f));
+            var filter = ball.AddComponent<MeshFilter>();
+            filter.SharedMesh = new IceBallShape().ToMesh("HandedBall");
+            ball.AddComponent<MeshRenderer>().SharedMaterial = material;
+            meshes.Add(filter);
+            var deco = new GameObject("DecoCatch" + b, model).Transform;
+            deco.LocalPosition = new Vector3(0f, (b * 1.5f) + (b == 0 ? -0.45f : -0.25f), 0f);
+            roots.Add(deco);
+        }
+        var cone = new GameObject("Cone", model).Transform;
+        cone.LocalPosition = new Vector3(0f, -0.62f, 0f);
+        cone.LocalScale = new Vector3(1.45f);
+        Part("ConeDefault", cone, Shapes.Cone(ConeModel.TopRadius, ConeModel.Height, name: "HandedCone"), Paint("HandedCone", Look.Waffle, 0.1f), Vector3.Zero);
+        var decoration = new GameObject("Decoration", model).Transform;
+        decoration.LocalPosition = roots[1].LocalPosition;
+        var handed = go.AddComponent<IcecreamCustomer>();
+        handed._DataIcecream = data.DataIcecream;
+        handed._DataDecoration = data.DataDecoration;
+        handed._Meshs = meshes;
+        handed._DecoCatchs = roots;
+        handed._Decoration = decoration;
+        return handed;
     }
 
     private static void BuildShelves(Transform parent)
@@ -383,14 +436,15 @@ public static class ShopScene
         online._CoinIcon = icon.Transform;
     }
 
-    private static void BuildPoints(Transform parent)
+    private static Transform BuildPoints(Transform parent)
     {
         var points = new GameObject("CustomerPoints", parent).Transform;
-        Vector3[] at = [new(-2.1f, 0f, -2.8f), new(0f, 0f, -0.75f), new(0.8f, 0f, -1.5f), new(2.1f, 0f, -2.8f)];
+        Vector3[] at = [new(-2.1f, 0f, -2.8f), new(-0.4f, 0f, -0.8f), new(0.8f, 0f, -1.5f), new(2.1f, 0f, -2.8f)];
         for (var i = 0; i < PointNames.Length; i++)
         {
             new GameObject(PointNames[i], points).Transform.LocalPosition = at[i];
         }
+        return points;
     }
 
     private static GameObject Sparkle(Transform parent, Vector3 at, float radius)

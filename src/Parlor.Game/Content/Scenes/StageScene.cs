@@ -227,8 +227,9 @@ public static class StageScene
         Show(baseKnob, Shapes.Sphere(radius: 0.5f, name: "HudBase"), new Material(Shader.Standard, "HudBase"));
         var sphere = new GameObject("Rider", hud.Transform);
         sphere.Transform.LocalPosition = new Vector3(0f, 0.41f, -0.29f);
-        sphere.Transform.LocalScale = new Vector3(0.13f, 0.13f, 0.13f);
-        Show(sphere, Shapes.Sphere(radius: 0.5f, name: "HudRider"), new Material(Shader.Unlit, "HudRider"));
+        // The rider marks where painting has reached: large and in the accent colour, so it reads at a glance.
+        sphere.Transform.LocalScale = new Vector3(0.18f, 0.18f, 0.18f);
+        Show(sphere, Shapes.Sphere(radius: 0.5f, name: "HudRider"), new Material(Shader.Unlit, "HudRider") { Color = Look.Accent });
         hud.AddComponent<Hud>();
         hud.AddComponent<ResultDisabler>();
     }

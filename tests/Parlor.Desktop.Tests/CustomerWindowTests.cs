@@ -1,0 +1,132 @@
+using Parlor.App.Game.Shop;
+using Parlor.App.Manager;
+using Parlor.App.Presenter;
+using Parlor.Content;
+using Parlor.Engine.Animation;
+using Parlor.Engine.Core;
+using Parlor.Engine.Headless;
+using Parlor.Engine.Platform;
+using Parlor.Engine.Rendering;
+
+namespace Parlor.Desktop.Tests;
+
+/// <summary>
+/// Customers in the shop drawn in the real window: one ordering at the counter and one walking out with its ice
+/// cream. It runs a second game loop on the shared window for about a minute of game time, so it runs when asked
+/// for: set PARLOR_CUSTOMER_SHOT_DIR to the folder the screenshots go to.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class CustomerWindowTests(WindowFixture window)
+{
+    [SkippableFact]
+    public void ACustomerOrdersAtTheCounterAndWalksOutWithItsIceCream()
+    {
+        Skip.If(window.SkipReason is not null, window.SkipReason);
+        var shots = Environment.GetEnvironmentVariable("PARLOR_CUSTOMER_SHOT_DIR");
+        Skip.If(string.IsNullOrEmpty(shots), "set PARLOR_CUSTOMER_SHOT_DIR to draw customers in the window and keep the screenshots");
+        var folder = Path.Combine(Path.GetTempPath(), "parlor-customer-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        Directory.CreateDirectory(shots);
+        try
+        {
+            FillShelves(folder);
+            var (ordering, leaving, errors) = window.Run(() => Visit(folder, shots));
+            Assert.Empty(errors);
+            Assert.True(ordering, "no customer ordered at the counter");
+            Assert.True(leaving, "no customer walked out with an ice cream");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>A short headless bot run on its own loop puts its ice creams on the shelves.</summary>
+    private static void FillShelves(string folder)
+    {
+        using var host = new HeadlessHost(folder);
+        var loop = host.Loop;
+        WallClock.Provider = GameClock.Stepped(0, loop);
+        GameContent.Register(loop);
+        Parlor.App.Develop.BotOptions.Enabled = true;
+        try
+        {
+            loop.Scenes.LoadAsync(GameContent.BootSceneIndex);
+            var report = new Parlor.App.Develop.RunReport();
+            for (var i = 0; i < 60 * 60 * 8 && report.StagesCompleted < 6; i++)
+            {
+                report.Step(loop, HeadlessHost.FixedDelta);
+            }
+            SaveManager.Instance!.Save();
+        }
+        finally
+        {
+            Parlor.App.Develop.BotOptions.Enabled = false;
+        }
+    }
+
+    private (bool Ordering, bool Leaving, List<Exception> Errors) Visit(string folder, string shots)
+    {
+        var backend = window.Window!.Backend;
+        var outer = window.Loop!;
+        using var host = new HeadlessHost(folder);
+        try
+        {
+            var loop = host.Loop;
+            RenderSystem.Of(loop).Backend = backend;
+            GameContent.Register(loop);
+            loop.Scenes.LoadAsync(GameContent.BootSceneIndex);
+            host.StepUntil(() => GameController.TryGetInstance() is { Status: GameStatus.Top }, 600);
+            host.Step(30);
+            EngineObject.FindObjectOfType<Top>()!.OpenShop();
+            host.StepUntil(() => EngineObject.FindObjectOfType<InGame>() is { IsVisible: true }, 300);
+            // Whatever popup greets the visit is closed, so the parlour shows plainly.
+            host.Step(60);
+            foreach (var offline in EngineObject.FindObjectsOfType<ShopOffline>())
+            {
+                if (offline.IsShow)
+                {
+                    offline.Claim();
+                }
+            }
+            host.Step(120);
+            var customer = EngineObject.FindObjectOfType<Customer>()!;
+            // The second customer, once the visit's greeting popups have gone.
+            bool Ordering() => customer.Spawned >= 2 && Figures(customer).Any(a => a.GetCurrentAnimatorStateInfo(0).IsName("OrderPose") && a.GetCurrentAnimatorStateInfo(0).NormalizedTime > 0.3f);
+            var ordering = host.StepUntil(Ordering, 60 * 30);
+            if (ordering)
+            {
+                backend.WritePng(null, Path.Combine(shots, "customer-ordering.png"));
+            }
+            bool Leaving() => Figures(customer).Any(a => a.GetCurrentAnimatorStateInfo(0).IsName("Leave")
+                && a.Transform.FindDeep(Customer.HandBone)!.GetComponentInChildren<IcecreamCustomer>() is not null
+                && a.Transform.Position.Z < -1.5f);
+            var delight = host.StepUntil(() => Figures(customer).Any(a => a.GetCurrentAnimatorStateInfo(0).IsName("Delight") && a.GetCurrentAnimatorStateInfo(0).NormalizedTime > 0.5f), 60 * 30);
+            if (delight)
+            {
+                backend.WritePng(null, Path.Combine(shots, "customer-delight.png"));
+            }
+            var leaving = host.StepUntil(Leaving, 60 * 30);
+            if (leaving)
+            {
+                backend.WritePng(null, Path.Combine(shots, "customer-leaving.png"));
+            }
+            return (ordering, leaving, [.. loop.Errors]);
+        }
+        finally
+        {
+            outer.MakeCurrent();
+        }
+    }
+
+    private static IEnumerable<Animator> Figures(Customer customer)
+    {
+        for (var i = 0; i < customer.Transform.ChildCount; i++)
+        {
+            if (customer.Transform.GetChild(i).GetComponent<Animator>() is { } animator)
+            {
+                yield return animator;
+            }
+        }
+    }
+}
