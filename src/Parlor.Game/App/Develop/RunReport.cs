@@ -70,6 +70,8 @@ public sealed class RunReport
 
     public int ShopVisits { get; set; }
 
+    public int CustomersServed { get; set; }
+
     /// <summary>Shares completed in the run.</summary>
     public int Shares { get; set; }
 
@@ -198,6 +200,7 @@ public sealed class RunReport
         CoinsSpent = tally.CoinsSpent;
         UpgradesBought = tally.UpgradesBought;
         ShopVisits = tally.ShopVisits;
+        CustomersServed = tally.CustomersServed;
         var skins = Parlor.App.Game.Skin.SkinTally.Of(loop);
         SkinsUnlocked = (skins.Box, skins.Video, skins.Purchase);
     }
@@ -273,6 +276,7 @@ public sealed class RunReport
             w.WriteNumber("coinsSpent", CoinsSpent);
             w.WriteNumber("upgradesBought", UpgradesBought);
             w.WriteNumber("shopVisits", ShopVisits);
+            w.WriteNumber("customersServed", CustomersServed);
             w.WriteStartObject("skinsUnlocked");
             w.WriteNumber("box", SkinsUnlocked.Box);
             w.WriteNumber("video", SkinsUnlocked.Video);
