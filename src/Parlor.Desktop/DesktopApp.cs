@@ -52,6 +52,8 @@ public static class DesktopApp
         }
         finally
         {
+            // The run is over: nothing on this thread belongs to it any more, and the log switch is the process's again.
+            EngineLoop.TryGetCurrent()?.ReleaseCurrent();
             Log.Enabled = logWas;
         }
     }

@@ -33,7 +33,7 @@ public sealed class FrameDetailTests(WindowFixture window)
         // Not the 640 × 1136 layout scaled down afterwards: the picture's own pixels, laid out from the layout.
         Assert.Equal((int)MathF.Round(box.Width), frame.Width);
         Assert.Equal(800, frame.Height);
-        Assert.True(Pixels.CountNear(frame, 0, 0, frame.Width, frame.Height, Parlor.Desktop.Demo.DemoScene.Background, 30) > frame.Width * frame.Height / 10);
+        Assert.True(Pixels.CountNear(frame, 0, 0, frame.Width, frame.Height, Parlor.Desktop.Tests.Demo.DemoScene.Background, 30) > frame.Width * frame.Height / 10);
     }
 
     [SkippableFact]

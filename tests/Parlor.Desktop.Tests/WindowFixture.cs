@@ -1,5 +1,5 @@
 using System.Collections.Concurrent;
-using Parlor.Desktop.Demo;
+using Parlor.Desktop.Tests.Demo;
 using Parlor.Engine.Headless;
 using Parlor.Engine.Loop;
 using Parlor.Engine.Raylib;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Parlor.Desktop.Demo;
+using Parlor.Desktop.Tests.Demo;
 using Parlor.Engine.Core;
 using Parlor.Engine.Raylib;
 using Parlor.Engine.Rendering;

@@ -16,7 +16,7 @@ public static class SaveFuzz
 
     private const int FileKinds = 4;
 
-    private static readonly string[] _ForgedJson =
+    private static readonly string[] ForgedJson =
     [
         "", "[]", "null", "1", "\"text\"", "{", "{\"Game\":", "{\"Game\":null}", "{\"Config\":null}",
         "{\"Game\":{\"Stages\":[null]}}", "{\"Game\":{\"Stages\":null}}", "{\"Game\":{\"Coin\":99999999999}}",
@@ -158,7 +158,7 @@ public static class SaveFuzz
                 return $"{Path.GetFileName(names[into])} replaced by the other pair's";
             case 7:
                 isForged = true;
-                string json = _ForgedJson[random.Next(_ForgedJson.Length)];
+                string json = ForgedJson[random.Next(ForgedJson.Length)];
                 SaveStressSupport.WritePair(Path.GetDirectoryName(names[0])!, target < 2 ? string.Empty : SaveFiles.BackupSuffix, NrbfString.Write(json));
                 return $"consistent pair over \"{json}\"";
             case 8:

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using Parlor.Desktop.Demo;
+using Parlor.Desktop.Tests.Demo;
 using Parlor.Engine.Headless;
 using Parlor.Engine.Raylib;
 using Parlor.Engine.Rendering;

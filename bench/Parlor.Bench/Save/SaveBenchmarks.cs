@@ -14,6 +14,8 @@ public class SaveBenchmarks
 {
     private string _Directory = string.Empty;
     private SaveManager _Save = null!;
+    private byte[] _FloorGame = [];
+    private readonly byte[] _FloorSystem = new byte[89];
 
     /// <summary>With false the files are not flushed to the disk, which shows the work apart from the disk's own flush time.</summary>
     [Params(true, false)]
@@ -28,6 +30,7 @@ public class SaveBenchmarks
         Fill(_Save);
         _Save.Save();
         _Save.Save();
+        _FloorGame = File.ReadAllBytes(Path.Combine(_Directory, "game.bin"));
     }
 
     [GlobalCleanup]
@@ -47,6 +50,33 @@ public class SaveBenchmarks
 
     [Benchmark]
     public void Load() => _Save.Load();
+
+    /// <summary>
+    /// The file system's own floor for a save of this size: the same two files written (flushed or not), the current
+    /// pair renamed to the backup names and the new files renamed into place, with no records, cipher or hash.
+    /// </summary>
+    [Benchmark]
+    public void FileFloor()
+    {
+        string game = Path.Combine(_Directory, "floor-game");
+        string system = Path.Combine(_Directory, "floor-system");
+        Write(game + ".tmp", _FloorGame);
+        Write(system + ".tmp", _FloorSystem);
+        if (File.Exists(game))
+        {
+            File.Move(game, game + ".bak", overwrite: true);
+            File.Move(system, system + ".bak", overwrite: true);
+        }
+        File.Move(game + ".tmp", game, overwrite: true);
+        File.Move(system + ".tmp", system, overwrite: true);
+    }
+
+    private void Write(string path, byte[] bytes)
+    {
+        using var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1, FileOptions.None);
+        file.Write(bytes);
+        file.Flush(flushToDisk: FlushToDisk);
+    }
 
     internal static void Fill(SaveManager save)
     {

@@ -16,7 +16,7 @@ namespace Parlor.Engine.Animation;
 /// </summary>
 public sealed class Animator : Behaviour
 {
-    private static readonly ConcurrentDictionary<string, Func<Transform, Action<float>?>> _DefaultBinders = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, Func<Transform, Action<float>?>> DefaultBinders = new(StringComparer.Ordinal);
 
     private readonly Dictionary<string, Func<Transform, Action<float>?>> _Binders = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _ParameterIndex = new(StringComparer.Ordinal);
@@ -71,7 +71,7 @@ public sealed class Animator : Behaviour
     {
         ArgumentException.ThrowIfNullOrEmpty(propertyName);
         ArgumentNullException.ThrowIfNull(binder);
-        _DefaultBinders[propertyName] = binder;
+        DefaultBinders[propertyName] = binder;
     }
 
     /// <summary>Registers, for this animator only, how a named float property of clip tracks is written.</summary>
@@ -629,7 +629,7 @@ public sealed class Animator : Behaviour
         {
             return channel;
         }
-        if (!_Binders.TryGetValue(propertyName, out var binder) && !_DefaultBinders.TryGetValue(propertyName, out binder))
+        if (!_Binders.TryGetValue(propertyName, out var binder) && !DefaultBinders.TryGetValue(propertyName, out binder))
         {
             Log.Warning("animator " + Name + ": no binder for float property " + propertyName);
             return null;

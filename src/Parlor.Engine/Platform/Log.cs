@@ -1,3 +1,5 @@
+using Parlor.Engine.Loop;
+
 namespace Parlor.Engine.Platform;
 
 /// <summary>Severity of a log line.</summary>
@@ -17,8 +19,33 @@ public static class Log
     private static readonly object Gate = new();
     private static Action<LogLevel, string> _Sink = WriteToConsole;
 
-    /// <summary>Whether info and warning lines are written.</summary>
-    public static bool Enabled { get; set; } = true;
+    private static bool _ProcessEnabled = true;
+
+    /// <summary>
+    /// Whether info and warning lines are written. While a run is current on the thread the switch is that run's
+    /// own (the boot scene turns off its own run's lines, never another's); otherwise it is the process's, which is
+    /// also where each new run starts from.
+    /// </summary>
+    public static bool Enabled
+    {
+        get => EngineLoop.TryGetCurrent() is { } loop ? loop.Context.Get<Switch>().Enabled : _ProcessEnabled;
+        set
+        {
+            if (EngineLoop.TryGetCurrent() is { } loop)
+            {
+                loop.Context.Get<Switch>().Enabled = value;
+            }
+            else
+            {
+                _ProcessEnabled = value;
+            }
+        }
+    }
+
+    private sealed class Switch
+    {
+        public bool Enabled = _ProcessEnabled;
+    }
 
     /// <summary>Where lines go (the console by default); tests and the desktop host may replace it.</summary>
     public static Action<LogLevel, string> Sink

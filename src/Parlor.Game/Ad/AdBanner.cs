@@ -6,7 +6,9 @@ namespace Parlor.Ad;
 public abstract class AdBanner : AdBase
 {
     /// <summary>The placement's adapter (per loop), or null.</summary>
+#pragma warning disable IDE1006 // a name from the game's own design, kept as it stands
     public static AdBanner? _Instance
+#pragma warning restore IDE1006
     {
         get => EngineLoop.Current.Services.TryGet<AdBanner>();
         set => EngineLoop.Current.Services.Assign<AdBanner>(value);

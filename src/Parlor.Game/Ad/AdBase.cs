@@ -17,7 +17,9 @@ public abstract class AdBase : Behaviour
     public readonly Subject<bool> _StreamShowing = new();
 
     /// <summary>The view adapter that currently owns the SDK's view ad (per loop), or null.</summary>
+#pragma warning disable IDE1006 // a name from the game's own design, kept as it stands
     public static AdBase? _CurrentInstance
+#pragma warning restore IDE1006
     {
         get => EngineLoop.Current.Services.TryGet<AdBase>();
         set => EngineLoop.Current.Services.Assign<AdBase>(value);

@@ -9,7 +9,9 @@ namespace Parlor.Ad;
 public abstract class AdRectangleBase<TSelf> : AdBase where TSelf : AdRectangleBase<TSelf>
 {
     /// <summary>The placement's adapter (per loop), or null.</summary>
+#pragma warning disable IDE1006 // a name from the game's own design, kept as it stands
     public static TSelf? _Instance
+#pragma warning restore IDE1006
     {
         get => EngineLoop.Current.Services.TryGet<TSelf>();
         set => EngineLoop.Current.Services.Assign<TSelf>(value);

@@ -20,7 +20,9 @@ public class AdVideo : Behaviour
     public readonly Subject<bool> _StreamShowing = new();
 
     /// <summary>The adapter in use (per loop), or null; a destroyed adapter counts as none.</summary>
+#pragma warning disable IDE1006 // a name from the game's own design, kept as it stands
     public static AdVideo? _Instance
+#pragma warning restore IDE1006
     {
         get => EngineLoop.Current.Services.TryGet<AdVideo>();
         set => EngineLoop.Current.Services.Assign<AdVideo>(value);

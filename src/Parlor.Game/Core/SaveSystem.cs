@@ -29,10 +29,14 @@ public abstract partial class SaveSystem : Singleton<SaveSystem>
 
     protected virtual string AesKey => string.Empty;
 
+#pragma warning disable IDE1006 // a name from the game's own design, kept as it stands
     protected abstract SaveDataBase _AppData { get; set; }
+#pragma warning restore IDE1006
 
     /// <summary>The contents of the system file.</summary>
+#pragma warning disable IDE1006 // a name from the game's own design, kept as it stands
     protected SystemData _System => Files.CurrentSystem;
+#pragma warning restore IDE1006
 
     /// <summary>How the last <see cref="Load"/> ended.</summary>
     public SaveLoadOutcome LastLoadOutcome { get; private set; } = SaveLoadOutcome.Defaults;

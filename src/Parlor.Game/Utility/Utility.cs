@@ -11,7 +11,7 @@ namespace Parlor.Utility;
 /// </summary>
 public static class Utility
 {
-    private static readonly JsonSerializerOptions _CopyOptions = new() { IncludeFields = true };
+    private static readonly JsonSerializerOptions CopyOptions = new() { IncludeFields = true };
 
     /// <summary>A uniform int in [0, end).</summary>
     public static int GetRandom(int end) => GameRandom.Range(0, end);
@@ -64,7 +64,7 @@ public static class Utility
     /// <summary>A deep copy of a serialisable record, made by writing and reading it back.</summary>
     public static T DeepCopy<T>(T src)
     {
-        var json = JsonSerializer.Serialize(src, _CopyOptions);
-        return JsonSerializer.Deserialize<T>(json, _CopyOptions)!;
+        var json = JsonSerializer.Serialize(src, CopyOptions);
+        return JsonSerializer.Deserialize<T>(json, CopyOptions)!;
     }
 }

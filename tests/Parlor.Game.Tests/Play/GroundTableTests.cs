@@ -34,6 +34,20 @@ public class GroundTableTests
         Assert.Equal(0, table.GetColorIndex(new Vector3(1, 0, 4)));
     }
 
+    [Fact]
+    public void AnyPositionFindsTheRecordThatCoversItAtEveryBoundary()
+    {
+        var table = new GroundTable(Phase([3, 2, 0.5f, 1.5f], [5, 2.5f]), Palette);
+        table.Start();
+        table.Extend(200);
+        for (var z = -50f; z < 200f; z += 0.25f)
+        {
+            var expected = table.List.First(r => r.PosS.Z <= z && z < r.PosE.Z);
+            Assert.Same(expected, table.Find(new Vector3(0f, 0f, z)));
+        }
+        Assert.Throws<ArgumentOutOfRangeException>(() => table.Find(new Vector3(0f, 0f, 10_000f)));
+    }
+
     [Theory]
     [InlineData(-0.001f, 1)]
     [InlineData(0f, 0)]

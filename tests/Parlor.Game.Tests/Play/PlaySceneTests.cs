@@ -33,6 +33,7 @@ public class PlaySceneTests
         Assert.True(report.SceneReloadNs.Count >= 8);
         // Warm figures cover only the play frames of the last two stages.
         Assert.InRange(report.WarmPlayFrameUpdateNs.Count, 100, report.PlayFrameAllocatedBytes.Count / 3);
+        Assert.InRange(report.WarmSceneReloadNs.Count, 1, report.SceneReloadNs.Count - 6);
         var json = report.ToJson();
         foreach (var key in new[] { "stagesCompleted", "startStageDisplayNo", "endStageDisplayNo", "coins", "phases", "stageNo", "stageDisplayNo", "phaseIndex", "status", "matchRate", "frameUpdateMs", "playFrameAllocatedBytes", "sceneReloadMs", "median", "p99", "warm", "fromStage", "max" })
         {

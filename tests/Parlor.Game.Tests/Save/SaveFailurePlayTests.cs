@@ -28,6 +28,7 @@ public class SaveFailurePlayTests
 
             Assert.Equal(4, report.StagesCompleted);
             Assert.True(f.Save.SavesFailed >= 3, $"{f.Save.SavesFailed} saves failed");
+            Assert.Contains($"\"savesFailed\": {f.Save.SavesFailed}", report.ToJson(), StringComparison.Ordinal);
             var notice = SaveFailureNotice.Of(f.Host.Loop)!;
             Assert.Equal(1, notice.TimesShown);
             Assert.Contains("保存できません", notice.Text, StringComparison.Ordinal);

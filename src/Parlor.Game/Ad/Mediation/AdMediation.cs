@@ -14,7 +14,9 @@ public sealed class AdMediation : Behaviour
     private bool _IsStarted;
 
     /// <summary>The live component (per loop), or null.</summary>
+#pragma warning disable IDE1006 // a name from the game's own design, kept as it stands
     public static AdMediation? _Instance => EngineLoop.Current.Services.TryGet<AdMediation>();
+#pragma warning restore IDE1006
 
     /// <summary>Whether the SDK has been started.</summary>
     public static bool IsInitialized => EngineLoop.TryGetCurrent()?.GetSystem<SimulatedAdNetwork>() is { IsInitialized: true };

@@ -44,6 +44,10 @@ public sealed class BotScreens : Behaviour
     private ShopOffline? _Offline;
     private bool _IsLeavingShop;
     private bool _IsUpgradeBought;
+    private const int CustomerWatchFrames = 30 * 60;
+    private Customer? _Customer;
+    private int _ServedAtEntry = -1;
+    private int _ShopFrames;
     private Top? _Top;
     private HudDoubleStart? _DoubleStart;
     private Review? _Review;
@@ -103,6 +107,9 @@ public sealed class BotScreens : Behaviour
         _Offline = null;
         _IsLeavingShop = false;
         _IsUpgradeBought = false;
+        _Customer = null;
+        _ServedAtEntry = -1;
+        _ShopFrames = 0;
         if (_Top is { IsWaitingForTap: true } top)
         {
             // Before play, a player with coins enough for a skin goes to buy it, once a visit.
@@ -280,7 +287,7 @@ public sealed class BotScreens : Behaviour
     }
 
     // In the shop: take the offline payout, let the online one pay itself, buy one upgrade when the balance
-    // covers it, then go back.
+    // covers it, watch a customer walk out with an ice cream (for at most half a minute), then go back.
     private void VisitShop()
     {
         if (_Shop is null || _Shop.IsDestroyed)
@@ -311,6 +318,15 @@ public sealed class BotScreens : Behaviour
                 upgrade.Press();
                 _IsUpgradeBought = true;
             }
+            return;
+        }
+        if (_ServedAtEntry < 0)
+        {
+            _Customer = FindObjectOfType<Customer>();
+            _ServedAtEntry = _Customer?.Served ?? 0;
+        }
+        if (_Customer is { IsActiveAndEnabled: true } customer && customer.Served == _ServedAtEntry && ++_ShopFrames < CustomerWatchFrames)
+        {
             return;
         }
         if (_Shop.GetComponent<Parlor.App.Scene.Shop>()?._BtnReturn is { } back && Usable(back) && React(back))

@@ -70,6 +70,8 @@ public sealed class RunReport
 
     public int ShopVisits { get; set; }
 
+    public int CustomersServed { get; set; }
+
     /// <summary>Shares completed in the run.</summary>
     public int Shares { get; set; }
 
@@ -90,6 +92,9 @@ public sealed class RunReport
 
     /// <summary>Update time of play frames after <see cref="WarmFromStage"/> stages, in nanoseconds.</summary>
     public Histogram WarmPlayFrameUpdateNs { get; } = new();
+
+    /// <summary>Update time of frames that loaded a scene after <see cref="WarmFromStage"/> stages, in nanoseconds.</summary>
+    public Histogram WarmSceneReloadNs { get; } = new();
 
     /// <summary>Bytes allocated by play frames after <see cref="WarmFromStage"/> stages.</summary>
     public Histogram WarmPlayFrameAllocatedBytes { get; } = new();
@@ -174,6 +179,10 @@ public sealed class RunReport
         if (_IsSceneLoadedThisStep)
         {
             SceneReloadNs.Record(elapsedNs);
+            if (IsWarm)
+            {
+                WarmSceneReloadNs.Record(elapsedNs);
+            }
         }
         Watch(game);
         var platform = Parlor.Platform.PlatformTally.Of(loop);
@@ -191,6 +200,7 @@ public sealed class RunReport
         CoinsSpent = tally.CoinsSpent;
         UpgradesBought = tally.UpgradesBought;
         ShopVisits = tally.ShopVisits;
+        CustomersServed = tally.CustomersServed;
         var skins = Parlor.App.Game.Skin.SkinTally.Of(loop);
         SkinsUnlocked = (skins.Box, skins.Video, skins.Purchase);
     }
@@ -249,6 +259,7 @@ public sealed class RunReport
             w.WriteNumber("playFrames", WarmPlayFrameUpdateNs.Count);
             WriteMs(w, "frameUpdateMs", WarmPlayFrameUpdateNs, 4);
             WriteBytes(w, "playFrameAllocatedBytes", WarmPlayFrameAllocatedBytes, withMax: true);
+            WriteMs(w, "sceneReloadMs", WarmSceneReloadNs, 3);
             w.WriteEndObject();
             if (FirstFrameMs is { } firstFrame)
             {
@@ -265,6 +276,7 @@ public sealed class RunReport
             w.WriteNumber("coinsSpent", CoinsSpent);
             w.WriteNumber("upgradesBought", UpgradesBought);
             w.WriteNumber("shopVisits", ShopVisits);
+            w.WriteNumber("customersServed", CustomersServed);
             w.WriteStartObject("skinsUnlocked");
             w.WriteNumber("box", SkinsUnlocked.Box);
             w.WriteNumber("video", SkinsUnlocked.Video);

@@ -38,8 +38,7 @@ public sealed class ScoopEffector : Behaviour
         _Pooler = GetComponent<Parlor.App.Pooler.Pooler>();
         _Setting = Configure;
         _Game = GameController.Instance;
-        GameObject.FindWithTag(Parlor.App.Tag.Player)?.GetComponent<IMover>()?.OnObservable()
-            .Subscribe(this, static (m, s) => s.OnMove(m)).AddTo(this);
+        PlayerMover.Subscribe(this, static (m, s) => s.OnMove(m));
     }
 
     private void OnMove(MoveParam m)

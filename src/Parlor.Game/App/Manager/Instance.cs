@@ -7,6 +7,8 @@ namespace Parlor.App.Manager;
 /// <summary>The one access point to the long-lived services.</summary>
 public static class Instance
 {
+    // The accessors' lower-case names come from the game's own design and are kept as they stand.
+#pragma warning disable IDE1006
     public static SaveManager? save => SaveManager.Instance;
 
     public static GameController? game => Singleton<GameController>.Instance;
@@ -27,4 +29,5 @@ public static class Instance
 
     /// <summary>The coin counter (found in the loaded scenes, or built from "Manager/Coin" on first use).</summary>
     public static Parlor.App.Game.Coin.Coin? coin => Parlor.App.Game.Coin.Coin.Instance;
+#pragma warning restore IDE1006
 }

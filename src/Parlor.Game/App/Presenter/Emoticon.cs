@@ -75,8 +75,7 @@ public sealed class Emoticon : Behaviour
             _Group.Alpha = 0f;
         }
         _Answer = _Game?.Answer.ColorIndexs ?? [];
-        var player = GameObject.FindWithTag(Parlor.App.Tag.Player);
-        player?.GetComponent<IMover>()?.OnObservable().Subscribe(this, static (p, e) => e.OnMove(p)).AddTo(this);
+        PlayerMover.Subscribe(this, static (p, e) => e.OnMove(p));
     }
 
     private float Now => (float)EngineLoop.Current.Time.Time;

@@ -155,7 +155,7 @@ public sealed class SecretBox : UIBase
             return;
         }
         // The box opens: the won skin pops up, and the buttons follow a moment later.
-        _ImageBox?.GameObject.SetActive(false);
+        (_ImageBox?.Transform.Parent ?? _ImageBox?.Transform)?.GameObject.SetActive(false);
         _TextUnlock?.GameObject.SetActive(true);
         if (_TransPresentRoot is { } root)
         {

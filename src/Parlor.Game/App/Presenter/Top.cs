@@ -14,7 +14,7 @@ namespace Parlor.App.Presenter;
 /// The title screen: it opens whenever the status becomes Top and starts play at the first touch that lands on no
 /// control, while the network is reachable.
 /// </summary>
-public sealed class Top : UIBase
+public sealed class Top : TapToStart
 {
     /// <summary>Opens the skin screen.</summary>
     public Button? _BtnSkin;
@@ -28,18 +28,17 @@ public sealed class Top : UIBase
     /// <summary>Opens the shop over the top screen (a press on it never starts play).</summary>
     public Button? _BtnShop;
 
-    private GameController? _Game;
     private bool _IsLock;
 
-    /// <summary>Whether the screen waits for the starting touch now.</summary>
-    public bool IsWaitingForTap => IsShow && _Game is { Status: GameStatus.Top }
-        && !_Game.IsUIInOperation && !_IsLock && UIManager.Instance is not { IsNetworkUnreachable: true }
-        && EngineLoop.Current.Time.TimeScale > 0f;
+    protected override GameStatus WaitingStatus => GameStatus.Top;
+
+    /// <summary>A touch on a control, or while a screen opened from here is up, starts nothing.</summary>
+    protected override bool AcceptsTap => Game is { IsUIInOperation: false } && !_IsLock;
 
     protected override void Start()
     {
-        _Game = GameController.Instance;
-        _Game?.OnStatusObservable().Where(static s => s == GameStatus.Top)
+        base.Start();
+        Game?.OnStatusObservable().Where(static s => s == GameStatus.Top)
             .Subscribe(this, static (_, top) => top.Open()).AddTo(this);
         _BtnSkin?.ClickObservable().Where(this, static (_, top) => top.IsShow && !top._IsLock)
             .Subscribe(this, static (_, top) => top.OpenSkin()).AddTo(this);
@@ -51,7 +50,7 @@ public sealed class Top : UIBase
     /// <summary>Opens the shop screen while nothing opened from here is up; returns whether it did.</summary>
     public bool OpenShop()
     {
-        if (_IsLock || !IsShow || _Game is not { Status: GameStatus.Top })
+        if (_IsLock || !IsShow || Game is not { Status: GameStatus.Top })
         {
             return false;
         }
@@ -65,6 +64,8 @@ public sealed class Top : UIBase
         }
         return true;
     }
+
+    protected override void StartPlay(GameController game) => game.SetNextStatus();
 
     /// <summary>Opens the skin screen over the top screen; play cannot start until it has closed.</summary>
     public void OpenSkin()
@@ -95,26 +96,6 @@ public sealed class Top : UIBase
     public static bool IsWebAddress(string? url)
         => Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
 
-    protected override void Update()
-    {
-        if (EngineLoop.Current.Input.IsPointerDown)
-        {
-            Tap();
-        }
-    }
-
-    /// <summary>The starting touch: play begins and the screen closes (ignored while it does not wait for one).</summary>
-    public bool Tap()
-    {
-        if (!IsWaitingForTap)
-        {
-            return false;
-        }
-        _Game!.SetNextStatus();
-        SoundManager.Instance?.PlaySe(SoundManager.Se.Decide);
-        Close();
-        return true;
-    }
 
     /// <summary>Marks a screen opened from here as up (its close callback calls <see cref="Unlock"/>).</summary>
     public void Lock() => _IsLock = true;

@@ -82,7 +82,9 @@ public static class RewardScreens
 
         // The box: an empty outline that fills from the bottom, a lid and a ribbon over it.
         var boxBack = Rounded(W.Box("BoxBack", panel, new Vector2(0f, 40f), new Vector2(260f, 240f)), Look.PanelEdge);
-        var fill = Rounded(W.Box("BoxFill", boxBack.Transform, Vector2.Zero, new Vector2(260f, 240f)), Look.Gold);
+        // The fill is a plain block inset in the box (a filled image draws its sprite whole, not nine-sliced).
+        var fill = Rounded(W.Box("BoxFill", boxBack.Transform, Vector2.Zero, new Vector2(236f, 216f)), Look.Gold);
+        fill.Sprite = null;
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Vertical;
         fill.FillOrigin = 0;
@@ -93,7 +95,7 @@ public static class RewardScreens
         var present = W.Box("PresentRoot", panel, new Vector2(0f, 40f), new Vector2(340f, 340f));
         var picture = present.GameObject.AddComponent<RawImage>();
         picture.RaycastTarget = false;
-        var unlock = W.Label("TextUnlock", panel, new Vector2(0f, -160f), new Vector2(520f, 60f), 34, string.Empty);
+        var unlock = W.Label("TextUnlock", panel, new Vector2(0f, -200f), new Vector2(520f, 60f), 34, string.Empty);
         W.Localize(unlock, "SecretBox_Unlock");
         unlock.Color = Look.Decide;
 

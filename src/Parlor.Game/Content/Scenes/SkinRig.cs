@@ -15,7 +15,7 @@ public static class SkinRig
     public const string LayerName = "SkinRig";
 
     /// <summary>The disher's middle in its own space, so that its picture is centred.</summary>
-    private static readonly Vector3 DisherMiddle = new(0f, 0.12f, -0.62f);
+    private static readonly Vector3 DisherMiddle = new(0f, 0.5f, -0.5f);
 
     /// <summary>The cone's middle in its own space (its rim is at the top).</summary>
     private static readonly Vector3 ConeMiddle = new(0f, -0.62f, 0f);
@@ -26,9 +26,9 @@ public static class SkinRig
         var rig = new GameObject("SkinThumbnailCreator", parent);
         rig.Transform.Position = position;
         var disher = Stand(rig.Transform, "Disher", Rotations.Euler(18f, -115f, 0f), DisherMiddle, 1.15f);
-        var cone = Stand(rig.Transform, "Cone", Rotations.Euler(12f, 0f, 0f), ConeMiddle, 1.05f);
+        var cone = Stand(rig.Transform, "Cone", Rotations.Euler(12f, 0f, 0f), ConeMiddle, 1.4f);
         var cameraObject = new GameObject("Camera", rig.Transform);
-        cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -4.2f);
+        cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -5f);
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 34f;
         camera.NearClipPlane = 0.1f;

@@ -125,13 +125,13 @@ public static class SkinScene
         var detailButton = detail.GameObject.AddComponent<Button>();
         detailButton.TargetGraphic = detailImage;
 
-        var chip = W.Box("Price", detail.Transform, new Vector2(0f, -62f), new Vector2(110f, 36f));
+        var chip = W.Box("Price", detail.Transform, new Vector2(0f, -66f), new Vector2(100f, 30f));
         var chipImage = chip.GameObject.AddComponent<Image>();
         chipImage.Sprite = W.RoundedSprite;
         chipImage.Type = ImageType.Sliced;
         chipImage.Color = Look.Gold;
         chipImage.RaycastTarget = false;
-        var price = W.Label("Text", chip.Transform, Vector2.Zero, new Vector2(110f, 36f), 24, string.Empty);
+        var price = W.Label("Text", chip.Transform, Vector2.Zero, new Vector2(100f, 30f), 22, string.Empty);
         price.Color = Color.White;
 
         var thumbnail = root.GameObject.AddComponent<SkinThumbnail>();

@@ -15,7 +15,7 @@ public static class NrbfString
 
     private const int HeaderLength = 22;
     private const int RootId = 1;
-    private static readonly UTF8Encoding _StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     /// <summary>
     /// Writes <paramref name="text"/> into a new growable memory buffer and returns the buffer's whole backing
@@ -24,7 +24,7 @@ public static class NrbfString
     public static byte[] Write(string text)
     {
         var buffer = new MemoryStream();
-        using (var writer = new BinaryWriter(buffer, _StrictUtf8, leaveOpen: true))
+        using (var writer = new BinaryWriter(buffer, StrictUtf8, leaveOpen: true))
         {
             writer.Write(SerializationHeaderRecord);
             writer.Write(RootId);
@@ -60,7 +60,7 @@ public static class NrbfString
         {
             throw new InvalidDataException("The save string runs past the end of the stream.");
         }
-        string text = _StrictUtf8.GetString(stream.Slice(position, length));
+        string text = StrictUtf8.GetString(stream.Slice(position, length));
         if (stream[position + length] != MessageEndRecord)
         {
             throw new InvalidDataException("The save string is not followed by the message end.");

@@ -9,19 +9,19 @@ namespace Parlor.Core.Save;
 /// </summary>
 public static class SaveJson
 {
-    private static readonly JsonSerializerOptions _Options = CreateOptions();
+    private static readonly JsonSerializerOptions Options = CreateOptions();
 
     public static string Write(object record)
     {
         ArgumentNullException.ThrowIfNull(record);
-        return JsonSerializer.Serialize(record, record.GetType(), _Options);
+        return JsonSerializer.Serialize(record, record.GetType(), Options);
     }
 
     /// <summary>Reads a record tree; throws <see cref="JsonException"/> when the text does not describe one.</summary>
     public static T Read<T>(string json)
         where T : class
     {
-        return JsonSerializer.Deserialize<T>(json, _Options) ?? throw new JsonException("The save holds no record.");
+        return JsonSerializer.Deserialize<T>(json, Options) ?? throw new JsonException("The save holds no record.");
     }
 
     private static JsonSerializerOptions CreateOptions()

@@ -28,7 +28,9 @@ public sealed class Metrics : Behaviour
     private GameController? _Game;
 
     /// <summary>Set when the player chose to retry the stage; read and cleared by the next stage scene's component.</summary>
+#pragma warning disable IDE1006 // a name from the game's own design, kept as it stands
     public static bool _IsRetry
+#pragma warning restore IDE1006
     {
         get => EngineLoop.Current.Context.Get<RunState>().IsRetry;
         set => EngineLoop.Current.Context.Get<RunState>().IsRetry = value;

@@ -16,5 +16,8 @@ public sealed class ShopTally
 
     public int ShopVisits { get; set; }
 
+    /// <summary>Customers who took an ice cream from the counter and walked out with it.</summary>
+    public int CustomersServed { get; set; }
+
     public static ShopTally Of(EngineLoop loop) => Tallies.GetValue(loop, static _ => new ShopTally());
 }

@@ -51,8 +51,7 @@ public sealed class EndPoint : Behaviour
     protected override void Start()
     {
         _Ground = ScoopGround.Of(GameController.Instance);
-        GameObject.FindWithTag(Parlor.App.Tag.Player)?.GetComponent<IMover>()?.OnObservable()
-            .Subscribe(this, static (m, s) => s.OnMove(m)).AddTo(this);
+        PlayerMover.Subscribe(this, static (m, s) => s.OnMove(m));
     }
 
     private void OnMove(MoveParam m)

@@ -52,7 +52,7 @@ public sealed class Follow : Behaviour
     protected override void Start()
     {
         _Ground = ScoopGround.Of(GameController.Instance);
-        GetComponentInParent<IMover>()?.OnObservable().Subscribe(this, static (m, s) => s.OnMove(m)).AddTo(this);
+        PlayerMover.Subscribe(GetComponentInParent<IMover>(), this, static (m, s) => s.OnMove(m));
     }
 
     protected override void LateUpdate()

@@ -117,16 +117,38 @@ public sealed class GroundTable
     public GroundData Find(Vector3 pos)
     {
         var list = List;
+        var z = pos.Z;
+        // The records follow each other along Z, so the first whose end lies beyond z is the one to look at: found
+        // by halving rather than by walking the whole table on every step.
+        int low = 0, high = list.Count;
+        while (low < high)
+        {
+            var middle = (low + high) >>> 1;
+            if (list[middle].PosE.Z > z)
+            {
+                high = middle;
+            }
+            else
+            {
+                low = middle + 1;
+            }
+        }
+        if (low < list.Count && list[low].PosS.Z <= z && (low == 0 || !Covers(list[low - 1], z)))
+        {
+            return list[low];
+        }
+        // A list that does not follow on (records made elsewhere) is walked as it stands.
         for (var i = 0; i < list.Count; i++)
         {
-            var record = list[i];
-            if (record.PosS.Z <= pos.Z && pos.Z < record.PosE.Z)
+            if (Covers(list[i], z))
             {
-                return record;
+                return list[i];
             }
         }
         throw new ArgumentOutOfRangeException(nameof(pos), pos.Z, "the ground table does not cover this position");
     }
+
+    private static bool Covers(GroundData record, float z) => record.PosS.Z <= z && z < record.PosE.Z;
 
     /// <summary>The colour under a position (X ≥ 0 is the right lane).</summary>
     public Color GetColor(Vector3 pos)

@@ -58,8 +58,7 @@ public sealed class Hole : Behaviour
     {
         _Game = GameController.Instance;
         _Ground = ScoopGround.Of(_Game);
-        GameObject.FindWithTag(Parlor.App.Tag.Player)?.GetComponent<IMover>()?.OnObservable()
-            .Subscribe(this, static (m, s) => s.OnMove(m)).AddTo(this);
+        PlayerMover.Subscribe(this, static (m, s) => s.OnMove(m));
     }
 
     private void OnMove(MoveParam m)

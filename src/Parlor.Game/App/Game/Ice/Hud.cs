@@ -88,9 +88,7 @@ public sealed class Hud : Behaviour
         _Game = GameController.Instance;
         _ColorIndexL = _Game?.GetPresetColorIndex(0) ?? -1;
         _ColorIndexR = _Game?.GetPresetColorIndex(1) ?? -1;
-        GameObject.FindWithTag(Parlor.App.Tag.Player)?.GetComponent<IMover>()?.OnObservable()
-            .Where(static p => p.Event == MoveParam.EventType.Move)
-            .Subscribe(this, static (p, h) => h.OnMove(p)).AddTo(this);
+        PlayerMover.Subscribe(this, static (p, h) => h.OnMove(p), movesOnly: true);
     }
 
     protected override void LateUpdate()

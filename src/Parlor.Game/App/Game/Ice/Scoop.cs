@@ -56,8 +56,7 @@ public sealed class Scoop : Behaviour
         var uvTable = _Mesh.HasUv ? _Mesh.Uv!.AsSpan(0, _Mesh.VertexCount).ToArray() : new Vector2[_Mesh.VertexCount];
         _Curl = new ScoopCurl(_Points, uvTable) { Offset = _Offset };
         _Ground = ScoopGround.Of(GameController.Instance);
-        GameObject.FindWithTag(Parlor.App.Tag.Player)?.GetComponent<IMover>()?.OnObservable()
-            .Subscribe(this, static (m, s) => s.OnMove(m)).AddTo(this);
+        PlayerMover.Subscribe(this, static (m, s) => s.OnMove(m));
     }
 
     protected override void LateUpdate()

@@ -50,7 +50,7 @@ public sealed class Spoon : Behaviour
         Observable.EveryValueChanged(_Player, static t => t.Position.Z)
             .Subscribe(this, static (_, s) => s.Transform.Position = s._Player!.Position)
             .AddTo(this);
-        player.GetComponent<IMover>()?.OnObservable().Subscribe(this, static (m, s) => s.OnMove(m)).AddTo(this);
+        PlayerMover.Subscribe(player.GetComponent<IMover>(), this, static (m, s) => s.OnMove(m));
     }
 
     protected override void Update()

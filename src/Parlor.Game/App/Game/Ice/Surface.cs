@@ -68,10 +68,7 @@ public sealed class Surface : Behaviour
     protected override void Start()
     {
         _Game = GameController.Instance;
-        var player = GameObject.FindWithTag(Parlor.App.Tag.Player);
-        player?.GetComponent<IMover>()?.OnObservable()
-            .Where(static p => p.Event == MoveParam.EventType.Move)
-            .Subscribe(this, static (p, s) => s.OnMove(p)).AddTo(this);
+        PlayerMover.Subscribe(this, static (p, s) => s.OnMove(p), movesOnly: true);
     }
 
     protected override void LateUpdate()

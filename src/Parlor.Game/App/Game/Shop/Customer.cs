@@ -208,6 +208,7 @@ public sealed class Customer : Behaviour
         model.Transform.SetParent(Transform.Parent, worldPositionStays: false);
         model.GameObject.SetActive(false);
         Served++;
+        Coin.ShopTally.Of(Engine.Loop.EngineLoop.Current).CustomersServed++;
         Finish(figure, model);
     }
 

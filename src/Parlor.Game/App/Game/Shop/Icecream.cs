@@ -40,7 +40,9 @@ public sealed class Icecream : Behaviour
     public SaveManager.IcecreamSaveData? Data => _Data;
 
     /// <summary>True while some slot loads its toppings or decoration.</summary>
+#pragma warning disable IDE1006 // a name from the game's own design, kept as it stands
     public static bool _IsLoad
+#pragma warning restore IDE1006
     {
         get => Flag.Value;
         set => Flag.Value = value;

@@ -33,7 +33,7 @@ public sealed class SkinThumbnail : Behaviour
     public RawImage? _Thumbnail;
     public Image? _ImageEquip;
     public Button? _BtnDetail;
-    public Color _ColorLock = new(0.25f, 0.22f, 0.28f, 1f);
+    public Color _ColorLock = new(0.55f, 0.52f, 0.6f, 1f);
 
     /// <summary>Shows the price of a locked skin that can be bought (optional).</summary>
     public Text? _TextPrice;
@@ -127,7 +127,8 @@ public sealed class SkinThumbnail : Behaviour
         }
         if (_TextPrice is not null)
         {
-            _TextPrice.GameObject.SetActive(_IsLocked && Data.Amount > 0);
+            // The price chip (the text's parent) shows only on a skin that can be bought.
+            (_TextPrice.Transform.Parent ?? _TextPrice.Transform).GameObject.SetActive(_IsLocked && Data.Amount > 0);
             _TextPrice.Content = Data.Amount.ToString(CultureInfo.InvariantCulture);
         }
     }
@@ -265,6 +266,13 @@ public sealed class SkinThumbnail : Behaviour
         creator.IsCreatingStaticIcon = true;
         var mesh = _Mesh!;
         mesh.SetActive(true);
+        // A model switched on joins the drawn renderers in the next frame; the picture is taken then.
+        yield return null;
+        if (IsDestroyed)
+        {
+            creator.IsCreatingStaticIcon = false;
+            yield break;
+        }
         creator.Create(texture, mesh, SkinType);
         RenderCount += popup ? 0 : 1;
         // The camera draws at the end of this frame; the model stays up until then.

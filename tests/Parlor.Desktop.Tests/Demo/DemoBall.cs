@@ -3,7 +3,7 @@ using Parlor.Engine.Core;
 using Parlor.Engine.Loop;
 using Parlor.Engine.Rendering;
 
-namespace Parlor.Desktop.Demo;
+namespace Parlor.Desktop.Tests.Demo;
 
 /// <summary>
 /// A striped ice-cream ball on a dynamic mesh: bands of latitude pick the first sub-texture, the second or none

@@ -3,7 +3,7 @@ using Parlor.Engine.Core;
 using Parlor.Engine.Loop;
 using Parlor.Engine.Rendering;
 
-namespace Parlor.Desktop.Demo;
+namespace Parlor.Desktop.Tests.Demo;
 
 /// <summary>Draws the demonstration's 2D layer: the render texture in a frame, and Japanese and English text.</summary>
 public sealed class DemoOverlay : Behaviour, IOverlayDrawer

@@ -1,7 +1,7 @@
 using Parlor.Engine.Core;
 using Parlor.Engine.Rendering;
 
-namespace Parlor.Desktop.Demo;
+namespace Parlor.Desktop.Tests.Demo;
 
 /// <summary>Procedural textures for the demonstration scene.</summary>
 public static class DemoTextures

@@ -3,7 +3,7 @@ using Parlor.Engine.Core;
 using Parlor.Engine.Loop;
 using Parlor.Engine.Rendering;
 
-namespace Parlor.Desktop.Demo;
+namespace Parlor.Desktop.Tests.Demo;
 
 /// <summary>
 /// The demonstration shown until the game's scenes exist: the ice-cream ball (ice-cream shader, two sub-textures,

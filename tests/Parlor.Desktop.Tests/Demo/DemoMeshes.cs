@@ -1,7 +1,7 @@
 using System.Numerics;
 using Parlor.Engine.Rendering;
 
-namespace Parlor.Desktop.Demo;
+namespace Parlor.Desktop.Tests.Demo;
 
 /// <summary>Small meshes for the demonstration.</summary>
 public static class DemoMeshes
