@@ -15,18 +15,18 @@ public static class ConeModel
     /// <summary>The designs by skin number.</summary>
     public static readonly ConeDesign[] Designs =
     [
-        new("waffle", Rgb(0.86f, 0.62f, 0.33f), Rgb(0.74f, 0.50f, 0.25f), Rgb(0.80f, 0.56f, 0.30f), ConePattern.Waffle),
-        new("sugar", Rgb(0.93f, 0.80f, 0.58f), Rgb(0.88f, 0.73f, 0.50f), Rgb(0.95f, 0.85f, 0.65f), ConePattern.Rings),
-        new("chocolate", Rgb(0.42f, 0.25f, 0.15f), Rgb(0.32f, 0.18f, 0.10f), Rgb(0.25f, 0.14f, 0.08f), ConePattern.Waffle),
-        new("strawberry", Rgb(0.98f, 0.62f, 0.70f), Rgb(0.92f, 0.45f, 0.55f), Rgb(1.00f, 0.80f, 0.85f), ConePattern.Waffle),
-        new("matcha", Rgb(0.60f, 0.75f, 0.38f), Rgb(0.48f, 0.63f, 0.28f), Rgb(0.70f, 0.83f, 0.50f), ConePattern.Waffle),
-        new("rainbow", Rgb(0.95f, 0.40f, 0.40f), Rgb(0.40f, 0.65f, 0.98f), Rgb(0.98f, 0.88f, 0.35f), ConePattern.Stripes),
-        new("cookie", Rgb(0.80f, 0.62f, 0.40f), Rgb(0.30f, 0.18f, 0.10f), Rgb(0.72f, 0.55f, 0.35f), ConePattern.Rings),
-        new("pretzel", Rgb(0.62f, 0.38f, 0.18f), Rgb(0.95f, 0.95f, 0.92f), Rgb(0.55f, 0.32f, 0.15f), ConePattern.Stripes),
-        new("galaxy", Rgb(0.20f, 0.15f, 0.40f), Rgb(0.55f, 0.35f, 0.80f), Rgb(0.95f, 0.90f, 0.55f), ConePattern.Waffle),
-        new("glitter", Rgb(0.95f, 0.85f, 0.98f), Rgb(0.80f, 0.90f, 1.00f), Rgb(1.00f, 0.95f, 0.60f), ConePattern.Stripes),
-        new("flower", Rgb(1.00f, 0.90f, 0.55f), Rgb(0.98f, 0.55f, 0.65f), Rgb(0.55f, 0.80f, 0.45f), ConePattern.Rings),
-        new("royal", Rgb(0.45f, 0.15f, 0.50f), Rgb(0.98f, 0.80f, 0.30f), Rgb(0.98f, 0.80f, 0.30f), ConePattern.Stripes),
+        new("waffle", Rgb(0.86f, 0.62f, 0.33f), Rgb(0.74f, 0.50f, 0.25f), Rgb(0.80f, 0.56f, 0.30f), ConePattern.Waffle, 1.0f, 1.0f),
+        new("sugar", Rgb(0.93f, 0.80f, 0.58f), Rgb(0.88f, 0.73f, 0.50f), Rgb(0.95f, 0.85f, 0.65f), ConePattern.Rings, 0.8f, 1.0f),
+        new("chocolate", Rgb(0.42f, 0.25f, 0.15f), Rgb(0.32f, 0.18f, 0.10f), Rgb(0.25f, 0.14f, 0.08f), ConePattern.Waffle, 1.1f, 1.4f),
+        new("strawberry", Rgb(0.98f, 0.62f, 0.70f), Rgb(0.92f, 0.45f, 0.55f), Rgb(1.00f, 0.80f, 0.85f), ConePattern.Waffle, 0.9f, 1.0f),
+        new("matcha", Rgb(0.60f, 0.75f, 0.38f), Rgb(0.48f, 0.63f, 0.28f), Rgb(0.70f, 0.83f, 0.50f), ConePattern.Waffle, 1.1f, 1.2f),
+        new("rainbow", Rgb(0.95f, 0.40f, 0.40f), Rgb(0.40f, 0.65f, 0.98f), Rgb(0.98f, 0.88f, 0.35f), ConePattern.Stripes, 1.0f, 1.6f),
+        new("cookie", Rgb(0.80f, 0.62f, 0.40f), Rgb(0.30f, 0.18f, 0.10f), Rgb(0.72f, 0.55f, 0.35f), ConePattern.Rings, 0.75f, 1.2f),
+        new("pretzel", Rgb(0.62f, 0.38f, 0.18f), Rgb(0.95f, 0.95f, 0.92f), Rgb(0.55f, 0.32f, 0.15f), ConePattern.Stripes, 1.1f, 1.0f),
+        new("galaxy", Rgb(0.20f, 0.15f, 0.40f), Rgb(0.55f, 0.35f, 0.80f), Rgb(0.95f, 0.90f, 0.55f), ConePattern.Waffle, 1.15f, 1.0f),
+        new("glitter", Rgb(0.95f, 0.85f, 0.98f), Rgb(0.80f, 0.90f, 1.00f), Rgb(1.00f, 0.95f, 0.60f), ConePattern.Stripes, 0.85f, 1.8f),
+        new("flower", Rgb(1.00f, 0.90f, 0.55f), Rgb(0.98f, 0.55f, 0.65f), Rgb(0.55f, 0.80f, 0.45f), ConePattern.Rings, 0.95f, 2.0f),
+        new("royal", Rgb(0.45f, 0.15f, 0.50f), Rgb(0.98f, 0.80f, 0.30f), Rgb(0.98f, 0.80f, 0.30f), ConePattern.Stripes, 1.1f, 1.5f),
     ];
 
     /// <summary>The design of a skin number, or null when there is none.</summary>
@@ -40,10 +40,12 @@ public static class ConeModel
         for (var i = 0; i < Rings; i++)
         {
             var t = i / (float)(Rings - 1);
-            body[i] = new Vector2(Math.Max(0.01f, TopRadius * t), -Height * (1f - t));
+            body[i] = new Vector2(Math.Max(0.01f, TopRadius * t), -Height * design.Length * (1f - t));
         }
         shape.Lathe(Vector3.Zero, body, Segments, (r, s) => Pick(design, r, s));
-        Span<Vector2> rim = [new(TopRadius, -0.02f), new(TopRadius + 0.06f, 0.02f), new(TopRadius + 0.06f, 0.1f), new(TopRadius - 0.03f, 0.12f)];
+        // A taller rim grows downwards, so the top where the ice sits stays in place.
+        var drop = 0.12f * (Math.Max(1f, design.RimHeight) - 1f);
+        Span<Vector2> rim = [new(TopRadius, -0.02f - drop), new(TopRadius + 0.06f, 0.02f - drop), new(TopRadius + 0.06f, 0.1f), new(TopRadius - 0.03f, 0.12f)];
         shape.Lathe(Vector3.Zero, rim, Segments, (_, _) => design.Rim);
         return shape.Build("Cone/" + design.Name);
     }

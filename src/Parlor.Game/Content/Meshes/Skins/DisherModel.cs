@@ -16,18 +16,18 @@ public static class DisherModel
     /// <summary>The designs by skin number.</summary>
     public static readonly DisherDesign[] Designs =
     [
-        new("classic", Rgb(0.84f, 0.86f, 0.89f), Rgb(0.90f, 0.36f, 0.42f), Rgb(0.62f, 0.66f, 0.72f), true, DisherOrnament.None),
-        new("pastel", Rgb(0.93f, 0.86f, 0.95f), Rgb(0.62f, 0.85f, 0.90f), Rgb(1.00f, 0.75f, 0.85f), true, DisherOrnament.Knob),
-        new("gold", Rgb(0.95f, 0.78f, 0.25f), Rgb(0.80f, 0.60f, 0.15f), Rgb(1.00f, 0.90f, 0.50f), false, DisherOrnament.Knob),
-        new("wooden", Rgb(0.82f, 0.84f, 0.88f), Rgb(0.55f, 0.36f, 0.20f), Rgb(0.40f, 0.25f, 0.12f), true, DisherOrnament.None),
-        new("candy", Rgb(1.00f, 0.55f, 0.70f), Rgb(1.00f, 1.00f, 1.00f), Rgb(0.95f, 0.25f, 0.35f), true, DisherOrnament.Knob),
-        new("mint", Rgb(0.70f, 0.95f, 0.85f), Rgb(0.35f, 0.75f, 0.60f), Rgb(0.35f, 0.22f, 0.15f), false, DisherOrnament.Knob),
-        new("chrome", Rgb(0.92f, 0.94f, 0.97f), Rgb(0.70f, 0.73f, 0.78f), Rgb(0.45f, 0.50f, 0.58f), true, DisherOrnament.None),
-        new("rainbow", Rgb(0.95f, 0.35f, 0.35f), Rgb(0.35f, 0.60f, 0.95f), Rgb(0.98f, 0.85f, 0.30f), true, DisherOrnament.Star),
-        new("star", Rgb(0.98f, 0.88f, 0.35f), Rgb(0.25f, 0.25f, 0.55f), Rgb(1.00f, 0.95f, 0.55f), false, DisherOrnament.Star),
-        new("panda", Rgb(0.96f, 0.96f, 0.96f), Rgb(0.12f, 0.12f, 0.12f), Rgb(0.12f, 0.12f, 0.12f), true, DisherOrnament.Ears),
-        new("rocket", Rgb(0.85f, 0.87f, 0.92f), Rgb(0.90f, 0.25f, 0.20f), Rgb(0.30f, 0.45f, 0.85f), true, DisherOrnament.Fins),
-        new("crown", Rgb(0.98f, 0.82f, 0.30f), Rgb(0.55f, 0.15f, 0.45f), Rgb(0.98f, 0.82f, 0.30f), false, DisherOrnament.Crown),
+        new("classic", Rgb(0.84f, 0.86f, 0.89f), Rgb(0.90f, 0.36f, 0.42f), Rgb(0.62f, 0.66f, 0.72f), true, DisherOrnament.None, 1.0f, 1.0f),
+        new("pastel", Rgb(0.93f, 0.86f, 0.95f), Rgb(0.62f, 0.85f, 0.90f), Rgb(1.00f, 0.75f, 0.85f), true, DisherOrnament.Knob, 0.7f, 0.85f),
+        new("gold", Rgb(0.95f, 0.78f, 0.25f), Rgb(0.80f, 0.60f, 0.15f), Rgb(1.00f, 0.90f, 0.50f), false, DisherOrnament.Knob, 1.15f, 1.1f),
+        new("wooden", Rgb(0.82f, 0.84f, 0.88f), Rgb(0.55f, 0.36f, 0.20f), Rgb(0.40f, 0.25f, 0.12f), true, DisherOrnament.None, 0.9f, 1.3f),
+        new("candy", Rgb(1.00f, 0.55f, 0.70f), Rgb(1.00f, 1.00f, 1.00f), Rgb(0.95f, 0.25f, 0.35f), true, DisherOrnament.Knob, 0.8f, 0.9f),
+        new("mint", Rgb(0.70f, 0.95f, 0.85f), Rgb(0.35f, 0.75f, 0.60f), Rgb(0.35f, 0.22f, 0.15f), false, DisherOrnament.Knob, 1.25f, 0.9f),
+        new("chrome", Rgb(0.92f, 0.94f, 0.97f), Rgb(0.70f, 0.73f, 0.78f), Rgb(0.45f, 0.50f, 0.58f), true, DisherOrnament.None, 1.0f, 1.35f),
+        new("rainbow", Rgb(0.95f, 0.35f, 0.35f), Rgb(0.35f, 0.60f, 0.95f), Rgb(0.98f, 0.85f, 0.30f), true, DisherOrnament.Star, 0.85f, 1.05f),
+        new("star", Rgb(0.98f, 0.88f, 0.35f), Rgb(0.25f, 0.25f, 0.55f), Rgb(1.00f, 0.95f, 0.55f), false, DisherOrnament.Star, 1.1f, 0.8f),
+        new("panda", Rgb(0.96f, 0.96f, 0.96f), Rgb(0.12f, 0.12f, 0.12f), Rgb(0.12f, 0.12f, 0.12f), true, DisherOrnament.Ears, 1.0f, 0.72f),
+        new("rocket", Rgb(0.85f, 0.87f, 0.92f), Rgb(0.90f, 0.25f, 0.20f), Rgb(0.30f, 0.45f, 0.85f), true, DisherOrnament.Fins, 1.3f, 1.2f),
+        new("crown", Rgb(0.98f, 0.82f, 0.30f), Rgb(0.55f, 0.15f, 0.45f), Rgb(0.98f, 0.82f, 0.30f), false, DisherOrnament.Crown, 0.9f, 1.15f),
     ];
 
     /// <summary>The design of a skin number, or null when there is none.</summary>
@@ -43,7 +43,7 @@ public static class DisherModel
         for (var i = 0; i < bowl.Length; i++)
         {
             var t = MathF.PI * 0.5f * i / (bowl.Length - 1);
-            bowl[i] = new Vector2(CupRadius * MathF.Sin(t), -CupRadius * MathF.Cos(t));
+            bowl[i] = new Vector2(CupRadius * MathF.Sin(t), -CupRadius * design.CupDepth * MathF.Cos(t));
         }
         var cup = design.Cup;
         var inside = new Color(cup.R * 0.72f, cup.G * 0.72f, cup.B * 0.72f, 1f);
@@ -70,14 +70,15 @@ public static class DisherModel
         var stemShape = new ShapeBuilder();
         stemShape.Lathe(Vector3.Zero, stem, 10, (_, _) => design.Accent, closeTop: true, closeBottom: true);
         shape.Append(stemShape, neck + (along * 0.2f), tilt);
-        var handleCentre = neck + (along * 0.9f);
+        var length = design.HandleLength;
+        var handleCentre = neck + (along * (0.4f + (0.5f * length)));
         // A grip that swells in the hand and ends round; skins without a round handle get a flatter, faceted one.
         var sides = design.RoundHandle ? 14 : 6;
-        Span<Vector2> grip = [new(0.05f, -0.5f), new(0.085f, -0.36f), new(0.1f, 0f), new(0.095f, 0.36f), new(0.07f, 0.5f), new(0.03f, 0.55f)];
+        Span<Vector2> grip = [new(0.05f, -0.5f * length), new(0.085f, -0.36f * length), new(0.1f, 0f), new(0.095f, 0.36f * length), new(0.07f, 0.5f * length), new(0.03f, 0.55f * length)];
         var tilted = new ShapeBuilder();
         tilted.Lathe(Vector3.Zero, grip, sides, (_, _) => design.Handle, closeTop: true, closeBottom: true);
         shape.Append(tilted, handleCentre, tilt);
-        var top = neck + (along * 1.5f);
+        var top = neck + (along * (0.4f + (1.1f * length)));
         switch (design.Ornament)
         {
             case DisherOrnament.Knob:
