@@ -160,4 +160,33 @@ public class RewardWindowTests
         Assert.Equal(1, SkinTally.Of(f.Host.Loop).Video);
         Assert.NotSame(game, GameController.TryGetInstance());
     }
+
+    [Fact]
+    public void TheResultsSkinButtonLocksTheNextButtonsUntilTheSkinScreenIsBack()
+    {
+        using var f = new PlayFixture(bot: false);
+        var single = f.Data.DataIcecream.Stages.Find(s => s.Phases.Count == 1 && s.Decoration.No == 0)!;
+        f.Save.Game.PlayingStageNo = single.StageNo;
+        f.Save.Game.StageDisplayNo = 3;
+        f.Save.Game.Ad.InterstitialCount = 99;
+        var game = f.LoadStage();
+        game.SetStatus(GameStatus.Play);
+        game.MatchRate = 0.95f;
+        game.SetStatus(GameStatus.Complete);
+        f.Host.StepSeconds(3);
+        var result = ShownResult();
+        result._BtnSkin!.Press();
+        Parlor.App.Scene.Skin? scene = null;
+        f.Host.StepUntil(() => (scene = EngineObject.FindObjectOfType<Parlor.App.Scene.Skin>()) is not null, 120);
+        f.Host.StepSeconds(1);
+        result._BtnNexts[0].Press();
+        f.Host.StepSeconds(1);
+        Assert.Same(game, GameController.TryGetInstance());
+        scene!._BtnReturn!.Press();
+        f.Host.StepSeconds(1.5);
+        Assert.False(result.IsLocked);
+        result._BtnNexts[0].Press();
+        f.Host.StepSeconds(1);
+        Assert.NotSame(game, GameController.TryGetInstance());
+    }
 }

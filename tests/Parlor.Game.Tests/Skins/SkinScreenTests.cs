@@ -130,3 +130,23 @@ public class SkinScreenTests
         Assert.True(top.IsWaitingForTap);
     }
 }
+
+public class TopAdsLinkTests
+{
+    [Theory]
+    [InlineData("https://example.com/app-ads", true)]
+    [InlineData("http://example.com", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("market://details?id=x", false)]
+    [InlineData("example.com", false)]
+    [InlineData("", false)]
+    public void TheAdsButtonOpensOnlyWebAddresses(string url, bool opened)
+    {
+        using var f = new StageFixture(tune: d => d.DataAppSettings.AppAds.Url_Android = url);
+        f.LoadStage();
+        var top = EngineObject.FindObjectOfType<Top>(includeInactive: true)!;
+        Assert.Equal(opened, top.OpenAds());
+        Assert.Equal(opened ? [url] : [], f.Host.OpenedUrls);
+    }
+}

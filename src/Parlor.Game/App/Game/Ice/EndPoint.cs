@@ -21,7 +21,7 @@ public sealed class EndPoint : Behaviour
     private Mesh? _Mesh;
     private List<MeshFilter> _Filters = [];
     private ScoopGround? _Ground;
-    private bool _IsShown;
+    private StrokeReveal? _Reveal;
 
     public EndPointCaps? Caps => _Caps;
 
@@ -42,10 +42,8 @@ public sealed class EndPoint : Behaviour
         foreach (var filter in _Filters)
         {
             filter.SharedMesh = _Mesh;
-            // Hidden by its renderer rather than by deactivating the object, so that showing it during play
-            // wakes nothing up (no allocation on a play frame).
-            SetDrawn(filter, false);
         }
+        _Reveal = new StrokeReveal(_Filters);
     }
 
     protected override void Start()
@@ -60,14 +58,7 @@ public sealed class EndPoint : Behaviour
         {
             return;
         }
-        if (!_IsShown)
-        {
-            _IsShown = true;
-            foreach (var filter in _Filters)
-            {
-                SetDrawn(filter, true);
-            }
-        }
+        _Reveal?.Show();
         _Caps.Stamp(m.Pos, _Ground);
         Upload();
     }
@@ -83,17 +74,5 @@ public sealed class EndPoint : Behaviour
         mesh.Colors = caps.Colors;
         mesh.RecalculateBounds();
         mesh.RecalculateNormals();
-    }
-
-    private static void SetDrawn(MeshFilter filter, bool drawn)
-    {
-        if (filter.GetComponent<MeshRenderer>() is { } renderer)
-        {
-            renderer.Enabled = drawn;
-        }
-        else
-        {
-            filter.GameObject.SetActive(drawn);
-        }
     }
 }

@@ -21,7 +21,7 @@ public sealed class Hole : Behaviour
     private List<MeshFilter> _Filters = [];
     private GameController? _Game;
     private ScoopGround? _Ground;
-    private bool _IsShown;
+    private StrokeReveal? _Reveal;
 
     public HoleTrench? Trench => _Trench;
 
@@ -48,10 +48,8 @@ public sealed class Hole : Behaviour
         foreach (var filter in _Filters)
         {
             filter.SharedMesh = _Mesh;
-            // Hidden by its renderer rather than by deactivating the object, so that showing it during play
-            // wakes nothing up (no allocation on a play frame).
-            SetDrawn(filter, false);
         }
+        _Reveal = new StrokeReveal(_Filters);
     }
 
     protected override void Start()
@@ -70,14 +68,7 @@ public sealed class Hole : Behaviour
         var now = Time.TimeSinceStart;
         if (m.Event == MoveParam.EventType.Start)
         {
-            if (!_IsShown)
-            {
-                _IsShown = true;
-                foreach (var filter in _Filters)
-                {
-                    SetDrawn(filter, true);
-                }
-            }
+            _Reveal?.Show();
             _Trench.Start(m.Pos, now);
         }
         var rate = _Game?.GameSpeedRate ?? 1f;
@@ -87,18 +78,6 @@ public sealed class Hole : Behaviour
             // Only the slot just written goes to the GPU again; the triangles never change.
             _Mesh.MarkDirty(MeshChannels.Vertices, slot, _Trench.N);
             _Mesh.Bounds = new Bounds(m.Pos, new System.Numerics.Vector3(10f));
-        }
-    }
-
-    private static void SetDrawn(MeshFilter filter, bool drawn)
-    {
-        if (filter.GetComponent<MeshRenderer>() is { } renderer)
-        {
-            renderer.Enabled = drawn;
-        }
-        else
-        {
-            filter.GameObject.SetActive(drawn);
         }
     }
 }
