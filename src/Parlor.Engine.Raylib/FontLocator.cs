@@ -69,8 +69,40 @@ public static class FontLocator
         return null;
     }
 
-    /// <summary>The path of a font that covers Japanese, or null.</summary>
-    public static string? FindCjkFont() => FindCjkFont("ja");
+    // Rounded Japanese faces, preferred for the game's own text when the system has one.
+    private static readonly string[] RoundedFamilies = ["M PLUS Rounded 1c", "Rounded Mplus 1c", "Kosugi Maru", "Zen Maru Gothic", "Hiragino Maru Gothic ProN"];
+
+    private static readonly string[] KnownRoundedPaths =
+    [
+        "/usr/share/fonts/truetype/rounded-mplus/rounded-mplus-1c-regular.ttf",
+        "/usr/share/fonts/truetype/m-plus-rounded/MPLUSRounded1c-Regular.ttf",
+        "/usr/share/fonts/truetype/kosugi-maru/KosugiMaru-Regular.ttf",
+        "/System/Library/Fonts/ヒラギノ丸ゴ ProN W4.ttc",
+        "/Library/Fonts/Hiragino Maru Gothic ProN W4.ttc",
+    ];
+
+    /// <summary>The path of a font that covers Japanese, a rounded one where the system has one, or null.</summary>
+    public static string? FindCjkFont() => FindRoundedJapaneseFont() ?? FindCjkFont("ja");
+
+    /// <summary>A rounded Japanese face (fontconfig by family, then known paths), or null.</summary>
+    public static string? FindRoundedJapaneseFont()
+    {
+        foreach (var family in RoundedFamilies)
+        {
+            if (AskFontconfig(family + ":lang=ja", "ja", family) is { } found)
+            {
+                return found;
+            }
+        }
+        foreach (var path in KnownRoundedPaths)
+        {
+            if (File.Exists(path))
+            {
+                return path;
+            }
+        }
+        return null;
+    }
 
     /// <summary>
     /// The path of a font for a CJK language ("ja", "zh-cn" or "zh-tw"), or null: the face fontconfig names for the
@@ -138,16 +170,16 @@ public static class FontLocator
         return face;
     }
 
-    private static string? AskFontconfig(string pattern, string language)
-        => Answers.GetOrAdd(pattern + "\n" + language, static key =>
+    private static string? AskFontconfig(string pattern, string language, string? family = null)
+        => Answers.GetOrAdd(pattern + "\n" + language + "\n" + family, static key =>
         {
-            var split = key.IndexOf('\n', StringComparison.Ordinal);
-            var p = key[..split];
-            var l = key[(split + 1)..];
-            return new Lazy<string?>(() => RunFontconfig(p, l), LazyThreadSafetyMode.ExecutionAndPublication);
+            var parts = key.Split('\n');
+            var f = parts[2].Length > 0 ? parts[2] : null;
+            return new Lazy<string?>(() => RunFontconfig(parts[0], parts[1], f), LazyThreadSafetyMode.ExecutionAndPublication);
         }).Value;
 
-    private static string? RunFontconfig(string pattern, string language)
+    // With a family, the answer counts only when fontconfig found that family (it always answers with something).
+    private static string? RunFontconfig(string pattern, string language, string? family)
     {
         try
         {
@@ -158,7 +190,7 @@ public static class FontLocator
                 UseShellExecute = false,
             };
             start.ArgumentList.Add("-f");
-            start.ArgumentList.Add("%{file}\n%{lang}\n");
+            start.ArgumentList.Add("%{file}\n%{lang}\n%{family}\n");
             start.ArgumentList.Add(pattern);
             using var process = Process.Start(start);
             if (process is null)
@@ -179,6 +211,10 @@ public static class FontLocator
             var file = lines[0].Trim();
             // fontconfig always answers with its best match; it covers the language only if that is among its languages.
             var languages = lines[1].Split('|');
+            if (family is not null && (lines.Length < 3 || !lines[2].Contains(family, StringComparison.OrdinalIgnoreCase)))
+            {
+                return null;
+            }
             return File.Exists(file) && Array.IndexOf(languages, language) >= 0 ? file : null;
         }
         catch (System.ComponentModel.Win32Exception)

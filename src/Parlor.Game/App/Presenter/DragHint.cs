@@ -50,6 +50,16 @@ public sealed class DragHint : Behaviour
             return;
         }
         _Game.OnStatusObservable().Subscribe(this, static (s, hint) => hint.OnGameStatus(s)).AddTo(this);
+        // Steering by keys (or by the bot) counts as the first drag as well.
+        GameObject.FindWithTag(Parlor.App.Tag.Player)?.GetComponent<Parlor.App.Game.Actor.IMover>()?.OnObservable()
+            .Subscribe(this, static (m, hint) =>
+            {
+                if (m.Event == Parlor.App.Game.Actor.MoveParam.EventType.Start)
+                {
+                    hint.Dismiss();
+                }
+            })
+            .AddTo(this);
         OnGameStatus(_Game.Status);
     }
 
@@ -78,6 +88,16 @@ public sealed class DragHint : Behaviour
         }
     }
 
+    private void Dismiss()
+    {
+        if (!_IsOn || _Fade >= 0f)
+        {
+            return;
+        }
+        IsDismissed = true;
+        _Fade = 0f;
+    }
+
     private void Hide()
     {
         _IsOn = false;
@@ -96,10 +116,9 @@ public sealed class DragHint : Behaviour
         }
         var delta = EngineLoop.Current.Time.DeltaTime;
         var input = EngineLoop.Current.Input;
-        if (_Fade < 0f && input.IsPointerDown && _Game is { IsUIInOperation: false })
+        if (input.IsPointerDown && _Game is { IsUIInOperation: false })
         {
-            IsDismissed = true;
-            _Fade = 0f;
+            Dismiss();
         }
         if (_Fade >= 0f)
         {
