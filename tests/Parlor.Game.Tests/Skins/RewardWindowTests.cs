@@ -142,6 +142,8 @@ public class RewardWindowTests
         Assert.Same(rewards[1], offer.Offer);
         CompleteAndGoOn(f, game);
         Assert.True(offer.IsShow);
+        // The coin counter steps aside while a skin is offered.
+        Assert.False(Instance.coin!.IsVisible);
         Assert.Equal(2, f.Save.Game.Present.RewardedIndex);
         f.Host.StepSeconds(3);
         Assert.True(offer.IsButtonsShown);

@@ -47,6 +47,7 @@ public sealed class Rewarded : UIBase
     private bool _IsVideoAvailable = true;
     private bool _IsGoneOn;
     private RenderTexture? _Texture;
+    private bool _IsCoinHidden;
 
     /// <summary>The offered skin, once prepared.</summary>
     public PresentData? Offer => _Offer;
@@ -130,6 +131,7 @@ public sealed class Rewarded : UIBase
         // The picture is taken when the offer opens, so a stage that never shows it makes none.
         _Texture ??= PresentPicture.Show(_Creator, _ImagePresent, _Offer!.Type, _Offer.No);
         _TransPresentRoot?.GameObject.SetActive(true);
+        _IsCoinHidden = true;
         Parlor.App.Manager.Instance.coin?.Hide();
         Tween.DelayedCall(AnimSec + _ShowSec, () =>
         {
@@ -190,6 +192,16 @@ public sealed class Rewarded : UIBase
         _IsGoneOn = true;
         RefreshReceive();
         _PopupParam?.CallClose();
+    }
+
+    // The counter shows again whenever the play status changes (or when it is first made); it stays hidden while the
+    // offer is up.
+    protected override void LateUpdate()
+    {
+        if (_IsCoinHidden && IsShow && Parlor.App.Manager.Instance.coin is { IsVisible: true } coin)
+        {
+            coin.Hide();
+        }
     }
 
     protected override void OnDestroy()
