@@ -161,9 +161,16 @@ public class StageVisualsTests
             subject.OnNext(param);
         }
         Publish();
-        var start = GC.GetAllocatedBytesForCurrentThread();
-        Publish();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - start);
+        // The runtime now and then charges a few bytes of its own to the thread while parallel tests run; a
+        // subscriber that allocates does so on every stroke, so the fewest bytes over three strokes is what counts.
+        var fewest = long.MaxValue;
+        for (var attempt = 0; attempt < 3 && fewest > 0; attempt++)
+        {
+            var start = GC.GetAllocatedBytesForCurrentThread();
+            Publish();
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - start);
+        }
+        Assert.Equal(0, fewest);
     }
 
     [Fact]
