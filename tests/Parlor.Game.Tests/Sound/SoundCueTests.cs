@@ -31,3 +31,21 @@ public class SoundCueTests
         Assert.Equal(scoops, Count(SoundManager.Se.Scoop));
     }
 }
+
+public class SceneMusicTests
+{
+    [Fact]
+    public void TheShopPlaysItsOwnMusicAndTheStagesComesBackWhenItCloses()
+    {
+        using var rig = new Parlor.Game.Tests.Shop.ShopRig();
+        var sound = SoundManager.Instance!;
+        rig.Stage.Host.Step(3);
+        Assert.Equal((int)SoundManager.Bgm.Stage, sound.PlayingBgm);
+        rig.Open();
+        rig.Stage.Host.StepUntil(() => sound.PlayingBgm == (int)SoundManager.Bgm.Shop, 120);
+        Assert.Equal((int)SoundManager.Bgm.Shop, sound.PlayingBgm);
+        SceneManager.Instance!.Back();
+        rig.Stage.Host.StepUntil(() => sound.PlayingBgm == (int)SoundManager.Bgm.Stage, 240);
+        Assert.Equal((int)SoundManager.Bgm.Stage, sound.PlayingBgm);
+    }
+}

@@ -49,6 +49,10 @@ public sealed class BotScreens : Behaviour
     private int _ServedAtEntry = -1;
     private int _ShopFrames;
     private Top? _Top;
+    private PauseMenu? _Pause;
+    private int _PauseFrames;
+    private bool _IsPauseDone;
+    private const int PauseFrames = 30;
     private HudDoubleStart? _DoubleStart;
     private Review? _Review;
     private object? _Target;
@@ -152,6 +156,10 @@ public sealed class BotScreens : Behaviour
             }
             return;
         }
+        if (PauseAtResult())
+        {
+            return;
+        }
         foreach (var result in _Results)
         {
             if (result.IsShow && !UIBaseTransition())
@@ -161,6 +169,44 @@ public sealed class BotScreens : Behaviour
             }
         }
         _Target = null;
+    }
+
+    /// <summary>
+    /// Every fifth stage the bot pauses at its result with Esc and resumes with Esc half a second later, as a player
+    /// looking at the settings would. Not in play (opening a window allocates), and with fixed waits rather than
+    /// random ones, so the bot's other choices stay as they were.
+    /// </summary>
+    private bool PauseAtResult()
+    {
+        _Pause ??= FindObjectOfType<PauseMenu>();
+        if (_Pause is not { } pause)
+        {
+            return false;
+        }
+        if (pause.IsShow)
+        {
+            _PauseFrames++;
+            if (_PauseFrames >= PauseFrames && !UIBaseTransition())
+            {
+                Parlor.App.Manager.BackKey.Press();
+            }
+            return true;
+        }
+        if (_IsPauseDone || UIBaseTransition() || GameController.TryGetInstance() is not { StageNoDisplay: var no } || no % 5 != 2)
+        {
+            return false;
+        }
+        foreach (var result in _Results)
+        {
+            if (result.IsShow)
+            {
+                _IsPauseDone = true;
+                _PauseFrames = 0;
+                Parlor.App.Manager.BackKey.Press();
+                return true;
+            }
+        }
+        return false;
     }
 
     private static bool UIBaseTransition() => Core.UI.UIBase.IsTransition;

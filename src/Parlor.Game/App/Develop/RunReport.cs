@@ -81,6 +81,9 @@ public sealed class RunReport
     /// <summary>Times the review prompt opened in the run.</summary>
     public int ReviewPrompts { get; set; }
 
+    /// <summary>How often the pause menu opened.</summary>
+    public int PauseMenusOpened { get; set; }
+
     /// <summary>Every frame's update time, in nanoseconds.</summary>
     public Histogram FrameUpdateNs { get; } = new();
 
@@ -188,6 +191,7 @@ public sealed class RunReport
         var platform = Parlor.Platform.PlatformTally.Of(loop);
         Shares = platform.Shares;
         ReviewPrompts = platform.ReviewPrompts;
+        PauseMenusOpened = Parlor.App.Presenter.PauseMenu.Tally.Of(loop).Opened;
         var save = SaveManager.Instance;
         if (save is not null)
         {
@@ -239,6 +243,7 @@ public sealed class RunReport
             w.WriteNumber("savesFailed", SavesFailed);
             w.WriteNumber("shares", Shares);
             w.WriteNumber("reviewPrompts", ReviewPrompts);
+            w.WriteNumber("pauseMenusOpened", PauseMenusOpened);
             w.WriteStartArray("phases");
             foreach (var phase in Phases)
             {

@@ -29,6 +29,18 @@ public sealed class PauseMenu : UIBase
     public Button? _BtnFullScreen;
     public Button? _BtnQuit;
 
+    /// <summary>How often the run has opened the pause menu (the run report counts it).</summary>
+    public sealed class Tally
+    {
+        public int Opened;
+
+        public static Tally Of(EngineLoop loop)
+        {
+            ArgumentNullException.ThrowIfNull(loop);
+            return loop.Context.Get<Tally>();
+        }
+    }
+
     private float _TimeScaleBefore = 1f;
     private string _LanguageAtOpen = string.Empty;
 
@@ -150,6 +162,7 @@ public sealed class PauseMenu : UIBase
 
     private void Pause()
     {
+        Tally.Of(EngineLoop.Current).Opened++;
         var time = EngineLoop.Current.Time;
         _TimeScaleBefore = time.TimeScale;
         time.TimeScale = 0f;

@@ -63,6 +63,7 @@ public static class ShopScene
         ArgumentNullException.ThrowIfNull(data);
         Layers.Define(ShopLayer, SceneName);
         var root = new GameObject(SceneName);
+        new GameObject("PlayBgm", root.Transform).AddComponent<Parlor.App.Scene.PlayBgm>()._Bgm = Parlor.App.Manager.SoundManager.Bgm.Shop;
         var camera = BuildCamera(root.Transform);
         new GameObject("EventSystem", root.Transform).AddComponent<EventSystem>();
         var preset = new GameObject(InGame.PresetPath, root.Transform).Transform;

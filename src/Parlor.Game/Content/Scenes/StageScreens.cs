@@ -261,7 +261,8 @@ public static class StageScreens
     private static void BuildTop(MasterData data, Transform parent)
     {
         var (window, root) = W.Window(nameof(Top), parent);
-        // Soft panels keep the title and the hint readable over the lanes; a press anywhere still starts play.
+        // Opaque panels keep the title and the hint readable over the lanes (nothing shows through them, so they
+        // never stack translucently over the answer card); a press anywhere still starts play.
         var titlePanel = W.Panel("TitlePanel", root, new Vector2(0f, 300f), new Vector2(600f, 300f));
         Backdrop(titlePanel);
         var tapPanel = W.Panel("TapPanel", root, new Vector2(0f, -380f), new Vector2(480f, 96f));
@@ -307,7 +308,6 @@ public static class StageScreens
     {
         var image = panel.GetComponent<Image>()!;
         image.RaycastTarget = false;
-        image.Color = image.Color.WithAlpha(0.82f);
     }
 
     private static void BuildDoubleStart(Transform parent)
