@@ -4,4 +4,17 @@ namespace Parlor.Data;
 public class DataDecoration : DataBase
 {
     public List<DecorationSetData> Sets = [];
+
+    /// <summary>The set with this number, or null when there is none.</summary>
+    public DecorationSetData? FindSet(int no)
+    {
+        foreach (var set in Sets)
+        {
+            if (set is not null && set.No == no)
+            {
+                return set;
+            }
+        }
+        return null;
+    }
 }

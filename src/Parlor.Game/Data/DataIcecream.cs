@@ -126,4 +126,17 @@ public class DataIcecream : DataBase
         ColorIndexAll = all;
         return all;
     }
+
+    /// <summary>The catch-item setting with this number, or null when there is none.</summary>
+    public DecorationCatchSettingData? FindDecorationCatch(int no)
+    {
+        foreach (var setting in DecorationCatchs)
+        {
+            if (setting is not null && setting.No == no)
+            {
+                return setting;
+            }
+        }
+        return null;
+    }
 }

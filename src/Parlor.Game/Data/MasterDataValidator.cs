@@ -109,7 +109,7 @@ public static class MasterDataValidator
             {
                 Fail(asset, $"DecorationCatchs[{i}].No", $"= {setting.No}: a catch item number cannot be negative");
             }
-            if (FindSet(decoration, setting.DecorationDataNo) is null)
+            if (decoration.FindSet(setting.DecorationDataNo) is null)
             {
                 Fail(asset, $"DecorationCatchs[{i}].DecorationDataNo",
                     $"= {setting.DecorationDataNo}: no such set in {MasterData.DecorationPath}");
@@ -151,7 +151,7 @@ public static class MasterDataValidator
             }
             Require(asset, $"{name}.Decoration", stage.Decoration);
             Require(asset, $"{name}.Gift", stage.Gift);
-            if (stage.Decoration.No != 0 && FindSet(decoration, stage.Decoration.No) is null)
+            if (stage.Decoration.No != 0 && decoration.FindSet(stage.Decoration.No) is null)
             {
                 Fail(asset, $"{name}.Decoration.No", $"= {stage.Decoration.No}: no such set in {MasterData.DecorationPath}");
             }
@@ -509,18 +509,6 @@ public static class MasterDataValidator
         }
         path.RemoveAt(path.Count - 1);
         state[key] = 2;
-    }
-
-    private static DecorationSetData? FindSet(DataDecoration decoration, int no)
-    {
-        foreach (var set in decoration.Sets)
-        {
-            if (set is not null && set.No == no)
-            {
-                return set;
-            }
-        }
-        return null;
     }
 
     private static void InRange(string asset, string field, int value, int count, string list)

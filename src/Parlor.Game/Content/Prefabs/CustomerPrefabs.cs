@@ -78,7 +78,7 @@ public static class CustomerPrefabs
         var apron = new GameObject("Apron", figure.Transform.Find("Hips")!);
         apron.Transform.LocalPosition = new Vector3(0f, 0.22f, -0.25f * StaffDesign.Girth);
         apron.AddComponent<MeshFilter>().SharedMesh = Shapes.Box(new Vector3(0.36f, 0.44f, 0.04f), "StaffApron");
-        apron.AddComponent<MeshRenderer>().SharedMaterial = Paint("StaffApron", Look.Accent, 0.2f);
+        apron.AddComponent<MeshRenderer>().SharedMaterial = Props.Paint("StaffApron", Look.Accent, 0.2f);
         figure.GetComponent<Animator>()!.Controller = StaffController();
         return figure;
     }
@@ -105,32 +105,14 @@ public static class CustomerPrefabs
 
     private sealed class Paints(Design design)
     {
-        public readonly Material Shirt = Paint(design.Name + "_Shirt", design.Shirt, 0.25f);
-        public readonly Material Trousers = Paint(design.Name + "_Trousers", design.Trousers, 0.15f);
-        public readonly Material Skin = Paint(design.Name + "_Skin", design.Skin, 0.3f);
-        public readonly Material Hair = Paint(design.Name + "_Hair", design.HairColour, 0.35f);
-        public readonly Material Hat = Paint(design.Name + "_Hat", design.HatColour, 0.3f);
-        public readonly Material Shoe = Paint(design.Name + "_Shoe", Look.Darker(design.Trousers, 0.6f), 0.4f);
-        public readonly Material Eye = Paint(design.Name + "_Eye", Look.Ink, 0.6f);
-        public readonly Material Cheek = Paint(design.Name + "_Cheek", Look.Accent, 0.2f);
-    }
-
-    private static Material Paint(string name, Color colour, float gloss)
-    {
-        var material = new Material(Shader.Standard, name) { Color = colour };
-        material.SetFloat("_Glossiness", gloss);
-        return material;
-    }
-
-    private static GameObject Piece(string name, Transform parent, Mesh mesh, Material material, Vector3 position, Vector3? scale = null, Quaternion? rotation = null)
-    {
-        var go = new GameObject(name, parent);
-        go.Transform.LocalPosition = position;
-        go.Transform.LocalScale = scale ?? Vector3.One;
-        go.Transform.LocalRotation = rotation ?? Quaternion.Identity;
-        go.AddComponent<MeshFilter>().SharedMesh = mesh;
-        go.AddComponent<MeshRenderer>().SharedMaterial = material;
-        return go;
+        public readonly Material Shirt = Props.Paint(design.Name + "_Shirt", design.Shirt, 0.25f);
+        public readonly Material Trousers = Props.Paint(design.Name + "_Trousers", design.Trousers, 0.15f);
+        public readonly Material Skin = Props.Paint(design.Name + "_Skin", design.Skin, 0.3f);
+        public readonly Material Hair = Props.Paint(design.Name + "_Hair", design.HairColour, 0.35f);
+        public readonly Material Hat = Props.Paint(design.Name + "_Hat", design.HatColour, 0.3f);
+        public readonly Material Shoe = Props.Paint(design.Name + "_Shoe", Look.Darker(design.Trousers, 0.6f), 0.4f);
+        public readonly Material Eye = Props.Paint(design.Name + "_Eye", Look.Ink, 0.6f);
+        public readonly Material Cheek = Props.Paint(design.Name + "_Cheek", Look.Accent, 0.2f);
     }
 
     private static Transform Joint(string name, Transform parent, Vector3 position)
@@ -146,15 +128,15 @@ public static class CustomerPrefabs
         root.Transform.LocalScale = new Vector3(design.Size * scale);
         var girth = new Vector3(design.Girth, 1f, design.Girth);
         var hips = Joint("Hips", root.Transform, new Vector3(0f, 0.7f, 0f));
-        Piece("Torso", hips, kit.Torso, paint.Shirt, new Vector3(0f, 0.3f, 0f), new Vector3(0.25f * design.Girth, 0.36f, 0.21f * design.Girth));
-        Piece("Belt", hips, kit.Belt, paint.Trousers, new Vector3(0f, 0.02f, 0f), new Vector3(0.21f * design.Girth, 1f, 0.18f * design.Girth));
+        Props.Piece("Torso", hips, kit.Torso, paint.Shirt, new Vector3(0f, 0.3f, 0f), new Vector3(0.25f * design.Girth, 0.36f, 0.21f * design.Girth));
+        Props.Piece("Belt", hips, kit.Belt, paint.Trousers, new Vector3(0f, 0.02f, 0f), new Vector3(0.21f * design.Girth, 1f, 0.18f * design.Girth));
 
         var head = Joint("Head", hips, new Vector3(0f, 0.78f, 0f));
-        Piece("Face", head, kit.Head, paint.Skin, Vector3.Zero);
-        Piece("EyeL", head, kit.Eye, paint.Eye, new Vector3(-0.07f, 0.03f, -0.185f));
-        Piece("EyeR", head, kit.Eye, paint.Eye, new Vector3(0.07f, 0.03f, -0.185f));
-        Piece("CheekL", head, kit.Cheek, paint.Cheek, new Vector3(-0.12f, -0.04f, -0.16f), new Vector3(1f, 0.6f, 0.5f));
-        Piece("CheekR", head, kit.Cheek, paint.Cheek, new Vector3(0.12f, -0.04f, -0.16f), new Vector3(1f, 0.6f, 0.5f));
+        Props.Piece("Face", head, kit.Head, paint.Skin, Vector3.Zero);
+        Props.Piece("EyeL", head, kit.Eye, paint.Eye, new Vector3(-0.07f, 0.03f, -0.185f));
+        Props.Piece("EyeR", head, kit.Eye, paint.Eye, new Vector3(0.07f, 0.03f, -0.185f));
+        Props.Piece("CheekL", head, kit.Cheek, paint.Cheek, new Vector3(-0.12f, -0.04f, -0.16f), new Vector3(1f, 0.6f, 0.5f));
+        Props.Piece("CheekR", head, kit.Cheek, paint.Cheek, new Vector3(0.12f, -0.04f, -0.16f), new Vector3(1f, 0.6f, 0.5f));
         BuildHair(kit, paint, design.Hair, head);
         BuildHat(kit, paint, design.Hat, head);
 
@@ -162,9 +144,9 @@ public static class CustomerPrefabs
         foreach (var (side, x) in new[] { ("L", -shoulder), ("R", shoulder) })
         {
             var arm = Joint("Arm" + side, hips, new Vector3(x, 0.5f, 0f));
-            Piece("Sleeve", arm, kit.Arm, paint.Shirt, new Vector3(0f, -0.42f, 0f));
+            Props.Piece("Sleeve", arm, kit.Arm, paint.Shirt, new Vector3(0f, -0.42f, 0f));
             var hand = side == "R" ? Joint(HandBone, arm, new Vector3(0f, -0.46f, 0f)) : Joint("hand_l", arm, new Vector3(0f, -0.46f, 0f));
-            Piece("Palm", hand, kit.Hand, paint.Skin, Vector3.Zero);
+            Props.Piece("Palm", hand, kit.Hand, paint.Skin, Vector3.Zero);
             if (side == "R")
             {
                 // The bone is turned so that an ice cream held at its pose stands upright while the arm is lifted.
@@ -173,8 +155,8 @@ public static class CustomerPrefabs
                 hand.LocalRotation = Quaternion.Normalize(Quaternion.Concatenate(Quaternion.Inverse(hold), Quaternion.Inverse(arm0)));
             }
             var leg = Joint("Leg" + side, root.Transform, new Vector3(x * 0.4f, 0.7f, 0f));
-            Piece("Trouser", leg, kit.Leg, paint.Trousers, new Vector3(0f, -0.66f, 0f), girth);
-            Piece("Shoe", leg, kit.Shoe, paint.Shoe, new Vector3(0f, -0.66f, -0.04f), new Vector3(1f, 0.6f, 1.4f));
+            Props.Piece("Trouser", leg, kit.Leg, paint.Trousers, new Vector3(0f, -0.66f, 0f), girth);
+            Props.Piece("Shoe", leg, kit.Shoe, paint.Shoe, new Vector3(0f, -0.66f, -0.04f), new Vector3(1f, 0.6f, 1.4f));
         }
         root.AddComponent<Animator>();
         return root;
@@ -185,16 +167,16 @@ public static class CustomerPrefabs
         switch (hair)
         {
             case Hair.Short:
-                Piece("Hair", head, kit.HairCap, paint.Hair, new Vector3(0f, 0.04f, 0.02f), new Vector3(1f, 0.8f, 1f));
+                Props.Piece("Hair", head, kit.HairCap, paint.Hair, new Vector3(0f, 0.04f, 0.02f), new Vector3(1f, 0.8f, 1f));
                 break;
             case Hair.Bun:
-                Piece("Hair", head, kit.HairCap, paint.Hair, new Vector3(0f, 0.03f, 0.02f), new Vector3(1f, 0.85f, 1f));
-                Piece("Bun", head, kit.HairBall, paint.Hair, new Vector3(0f, 0.21f, 0.06f), new Vector3(1.1f));
+                Props.Piece("Hair", head, kit.HairCap, paint.Hair, new Vector3(0f, 0.03f, 0.02f), new Vector3(1f, 0.85f, 1f));
+                Props.Piece("Bun", head, kit.HairBall, paint.Hair, new Vector3(0f, 0.21f, 0.06f), new Vector3(1.1f));
                 break;
             case Hair.Pigtails:
-                Piece("Hair", head, kit.HairCap, paint.Hair, new Vector3(0f, 0.04f, 0.02f), new Vector3(1f, 0.8f, 1f));
-                Piece("TailL", head, kit.HairBall, paint.Hair, new Vector3(-0.22f, -0.02f, 0.04f), new Vector3(0.8f, 1.3f, 0.8f));
-                Piece("TailR", head, kit.HairBall, paint.Hair, new Vector3(0.22f, -0.02f, 0.04f), new Vector3(0.8f, 1.3f, 0.8f));
+                Props.Piece("Hair", head, kit.HairCap, paint.Hair, new Vector3(0f, 0.04f, 0.02f), new Vector3(1f, 0.8f, 1f));
+                Props.Piece("TailL", head, kit.HairBall, paint.Hair, new Vector3(-0.22f, -0.02f, 0.04f), new Vector3(0.8f, 1.3f, 0.8f));
+                Props.Piece("TailR", head, kit.HairBall, paint.Hair, new Vector3(0.22f, -0.02f, 0.04f), new Vector3(0.8f, 1.3f, 0.8f));
                 break;
             default:
                 break;
@@ -206,20 +188,20 @@ public static class CustomerPrefabs
         switch (hat)
         {
             case Hat.Cap:
-                Piece("CapCrown", head, kit.CapCrown, paint.Hat, new Vector3(0f, 0.12f, 0f));
-                Piece("CapPeak", head, kit.CapPeak, paint.Hat, new Vector3(0f, 0.13f, -0.2f));
+                Props.Piece("CapCrown", head, kit.CapCrown, paint.Hat, new Vector3(0f, 0.12f, 0f));
+                Props.Piece("CapPeak", head, kit.CapPeak, paint.Hat, new Vector3(0f, 0.13f, -0.2f));
                 break;
             case Hat.Beanie:
-                Piece("Beanie", head, kit.HairCap, paint.Hat, new Vector3(0f, 0.07f, 0f), new Vector3(1.04f, 0.8f, 1.04f));
-                Piece("Pompom", head, kit.HairBall, paint.Hat, new Vector3(0f, 0.26f, 0f), new Vector3(0.8f));
+                Props.Piece("Beanie", head, kit.HairCap, paint.Hat, new Vector3(0f, 0.07f, 0f), new Vector3(1.04f, 0.8f, 1.04f));
+                Props.Piece("Pompom", head, kit.HairBall, paint.Hat, new Vector3(0f, 0.26f, 0f), new Vector3(0.8f));
                 break;
             case Hat.Bow:
-                Piece("BowL", head, kit.Bow, paint.Hat, new Vector3(-0.08f, 0.2f, -0.04f), new Vector3(1.3f, 0.8f, 0.6f));
-                Piece("BowR", head, kit.Bow, paint.Hat, new Vector3(0.08f, 0.2f, -0.04f), new Vector3(1.3f, 0.8f, 0.6f));
+                Props.Piece("BowL", head, kit.Bow, paint.Hat, new Vector3(-0.08f, 0.2f, -0.04f), new Vector3(1.3f, 0.8f, 0.6f));
+                Props.Piece("BowR", head, kit.Bow, paint.Hat, new Vector3(0.08f, 0.2f, -0.04f), new Vector3(1.3f, 0.8f, 0.6f));
                 break;
             case Hat.Top:
-                Piece("Brim", head, kit.Brim, paint.Hat, new Vector3(0f, 0.13f, 0f));
-                Piece("TopHat", head, kit.TopHat, paint.Hat, new Vector3(0f, 0.14f, 0f));
+                Props.Piece("Brim", head, kit.Brim, paint.Hat, new Vector3(0f, 0.13f, 0f));
+                Props.Piece("TopHat", head, kit.TopHat, paint.Hat, new Vector3(0f, 0.14f, 0f));
                 break;
             default:
                 break;
@@ -367,12 +349,12 @@ public static class CustomerPrefabs
         var white = new Material(Shader.Unlit, "BalloonWhite") { Color = Look.Panel };
         var edge = new Material(Shader.Unlit, "BalloonEdge") { Color = Look.PanelEdge };
         var heart = new Material(Shader.Unlit, "BalloonHeart") { Color = Look.Decide };
-        Piece("Edge", bubble, Shapes.Sphere(12, 24, 0.3f, "BalloonEdge"), edge, new Vector3(0f, 0f, 0.02f), new Vector3(1.3f, 1f, 0.3f));
-        Piece("Body", bubble, Shapes.Sphere(12, 24, 0.28f, "BalloonBody"), white, Vector3.Zero, new Vector3(1.3f, 1f, 0.3f));
-        Piece("Tail", bubble, Shapes.Cone(0.08f, 0.2f, 12, "BalloonTail"), white, new Vector3(-0.18f, -0.3f, 0f), rotation: Rotations.Euler(0f, 0f, 160f));
-        Piece("HeartL", bubble, Shapes.Sphere(8, 16, 0.08f, "BalloonLobe"), heart, new Vector3(-0.06f, 0.04f, -0.09f));
-        Piece("HeartR", bubble, Shapes.Sphere(8, 16, 0.08f, "BalloonLobe"), heart, new Vector3(0.06f, 0.04f, -0.09f));
-        Piece("HeartTip", bubble, Shapes.Box(new Vector3(0.12f, 0.12f, 0.06f), "BalloonTip"), heart, new Vector3(0f, -0.03f, -0.09f), rotation: Rotations.Euler(0f, 0f, 45f));
+        Props.Piece("Edge", bubble, Shapes.Sphere(12, 24, 0.3f, "BalloonEdge"), edge, new Vector3(0f, 0f, 0.02f), new Vector3(1.3f, 1f, 0.3f));
+        Props.Piece("Body", bubble, Shapes.Sphere(12, 24, 0.28f, "BalloonBody"), white, Vector3.Zero, new Vector3(1.3f, 1f, 0.3f));
+        Props.Piece("Tail", bubble, Shapes.Cone(0.08f, 0.2f, 12, "BalloonTail"), white, new Vector3(-0.18f, -0.3f, 0f), rotation: Rotations.Euler(0f, 0f, 160f));
+        Props.Piece("HeartL", bubble, Shapes.Sphere(8, 16, 0.08f, "BalloonLobe"), heart, new Vector3(-0.06f, 0.04f, -0.09f));
+        Props.Piece("HeartR", bubble, Shapes.Sphere(8, 16, 0.08f, "BalloonLobe"), heart, new Vector3(0.06f, 0.04f, -0.09f));
+        Props.Piece("HeartTip", bubble, Shapes.Box(new Vector3(0.12f, 0.12f, 0.06f), "BalloonTip"), heart, new Vector3(0f, -0.03f, -0.09f), rotation: Rotations.Euler(0f, 0f, 45f));
         bubble.LocalScale = Vector3.Zero;
         bubble.GameObject.SetActive(false);
         var animator = go.AddComponent<Animator>();

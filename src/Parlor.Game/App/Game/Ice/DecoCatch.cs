@@ -299,7 +299,7 @@ public sealed class DecoCatch : Behaviour, IHit
         {
             return;
         }
-        var set = FindSet(setting.DecorationDataNo);
+        var set = _DataDecoration.FindSet(setting.DecorationDataNo);
         if (set is null)
         {
             return;
@@ -324,18 +324,6 @@ public sealed class DecoCatch : Behaviour, IHit
         _IsDecorationPending = true;
     }
 
-    private DecorationSetData? FindSet(int no)
-    {
-        foreach (var set in _DataDecoration.Sets)
-        {
-            if (set.No == no)
-            {
-                return set;
-            }
-        }
-        return null;
-    }
-
     private IEnumerator DecorateAfterDelay()
     {
         if (_DecorationDelaySec > 0f)
@@ -350,7 +338,7 @@ public sealed class DecoCatch : Behaviour, IHit
         var root = _TransDecoRoot;
         var setting = _Setting;
         var model = _Topping?.Prefab;
-        if (root is null || setting is null || model is null || FindSet(setting.DecorationDataNo) is not { } set)
+        if (root is null || setting is null || model is null || _DataDecoration.FindSet(setting.DecorationDataNo) is not { } set)
         {
             return;
         }

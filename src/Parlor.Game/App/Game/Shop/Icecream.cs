@@ -195,7 +195,7 @@ public sealed class Icecream : Behaviour
             {
                 yield break;
             }
-            var set = data.DecorationNo > 0 && data.IsUseDecoration ? FindSet(data.DecorationNo) : null;
+            var set = data.DecorationNo > 0 && data.IsUseDecoration ? _DataDecoration.FindSet(data.DecorationNo) : null;
             if (set is not null)
             {
                 var request = Res.Decoration.LoadAsync(data.DecorationNo);
@@ -203,22 +203,22 @@ public sealed class Icecream : Behaviour
                 {
                     yield return null;
                 }
-                Clear(_Decoration);
-                Clear(_DecoCatch);
+                ClearChildren(_Decoration);
+                ClearChildren(_DecoCatch);
                 if (request.Asset is { } models && _Decoration is not null)
                 {
                     PlacedCount = PlaceDecoration(models, set, _Decoration, GameObject.Layer);
                 }
                 _DecoCatch?.GameObject.SetActive(false);
             }
-            else if (FindSetting(data.DecoCatchNo) is { } setting && FindSet(setting.DecorationDataNo) is { } catchSet)
+            else if (_DataIcecream.FindDecorationCatch(data.DecoCatchNo) is { } setting && _DataDecoration.FindSet(setting.DecorationDataNo) is { } catchSet)
             {
                 var request = Res.DecoCatch.LoadAsync(setting.No);
                 while (!request.IsDone)
                 {
                     yield return null;
                 }
-                Clear(_DecoCatch);
+                ClearChildren(_DecoCatch);
                 if (request.Asset?.Prefab is { } topping && _DecoCatch is not null)
                 {
                     PlacedCount = PlaceToppings(topping, setting, catchSet, data.DecoCatchPosIndexs, _DecoCatch, GameObject.Layer);
@@ -233,31 +233,8 @@ public sealed class Icecream : Behaviour
         }
     }
 
-    private DecorationSetData? FindSet(int no)
-    {
-        foreach (var set in _DataDecoration.Sets)
-        {
-            if (set.No == no)
-            {
-                return set;
-            }
-        }
-        return null;
-    }
-
-    private DecorationCatchSettingData? FindSetting(int no)
-    {
-        foreach (var setting in _DataIcecream.DecorationCatchs)
-        {
-            if (setting.No == no)
-            {
-                return setting;
-            }
-        }
-        return null;
-    }
-
-    private static void Clear(Transform? root)
+    /// <summary>Destroys every child of the root at once; a missing root is left alone.</summary>
+    internal static void ClearChildren(Transform? root)
     {
         if (root is null)
         {

@@ -38,9 +38,9 @@ public sealed class IcecreamCustomer : Behaviour
         ArgumentNullException.ThrowIfNull(data);
         foreach (var root in _DecoCatchs)
         {
-            Clear(root);
+            Icecream.ClearChildren(root);
         }
-        Clear(_Decoration);
+        Icecream.ClearChildren(_Decoration);
         PlacedCount = 0;
         var phases = data.Phases.Count;
         for (var i = 0; i < _Meshs.Count; i++)
@@ -56,7 +56,7 @@ public sealed class IcecreamCustomer : Behaviour
         {
             Icecream.Paint(_Meshs[i], data.Phases[i], _DataIcecream);
         }
-        var set = data.DecorationNo > 0 && data.IsUseDecoration ? FindSet(data.DecorationNo) : null;
+        var set = data.DecorationNo > 0 && data.IsUseDecoration ? _DataDecoration.FindSet(data.DecorationNo) : null;
         if (set is not null)
         {
             if (Res.Decoration.Load(data.DecorationNo) is { } models && _Decoration is not null)
@@ -83,13 +83,13 @@ public sealed class IcecreamCustomer : Behaviour
 
     private void PlaceToppings(SaveManager.IcecreamSaveData data, int phases)
     {
-        var setting = FindSetting(data.DecoCatchNo);
+        var setting = _DataIcecream.FindDecorationCatch(data.DecoCatchNo);
         if (setting is null)
         {
             Log.Warning("handed ice cream: no topping setting " + data.DecoCatchNo);
             return;
         }
-        var set = FindSet(setting.DecorationDataNo);
+        var set = _DataDecoration.FindSet(setting.DecorationDataNo);
         var topping = Res.DecoCatch.Load(setting.No)?.Prefab;
         var index = phases == 1 ? 0 : 1;
         if (set is null || topping is null || index >= _DecoCatchs.Count)
@@ -98,41 +98,5 @@ public sealed class IcecreamCustomer : Behaviour
             return;
         }
         PlacedCount = Icecream.PlaceToppings(topping, setting, set, data.DecoCatchPosIndexs, _DecoCatchs[index], GameObject.Layer);
-    }
-
-    private DecorationSetData? FindSet(int no)
-    {
-        foreach (var set in _DataDecoration.Sets)
-        {
-            if (set.No == no)
-            {
-                return set;
-            }
-        }
-        return null;
-    }
-
-    private DecorationCatchSettingData? FindSetting(int no)
-    {
-        foreach (var setting in _DataIcecream.DecorationCatchs)
-        {
-            if (setting.No == no)
-            {
-                return setting;
-            }
-        }
-        return null;
-    }
-
-    private static void Clear(Transform? root)
-    {
-        if (root is null)
-        {
-            return;
-        }
-        for (var i = root.ChildCount - 1; i >= 0; i--)
-        {
-            DestroyImmediate(root.GetChild(i).GameObject);
-        }
     }
 }
