@@ -3,6 +3,8 @@ using Parlor.App.Game.Coin;
 using Parlor.App.Game.Shop;
 using Parlor.App.Manager;
 using Parlor.App.Presenter;
+using Parlor.Content.Prefabs;
+using Parlor.Content.Scenes;
 using Parlor.Core.UI;
 using Parlor.Engine.Core;
 using Parlor.Engine.Rendering;
@@ -12,6 +14,44 @@ namespace Parlor.Game.Tests.Shop;
 
 public class ShopVisitTests
 {
+    [Fact]
+    public void TheCoinSignOnTheBackWallIsInViewAndGlintsThenRestsAndGlintsAgain()
+    {
+        using var rig = new ShopRig();
+        rig.Open();
+        var shine = ShopRig.Find<Parlor.App.Effect.Shiny>();
+        Assert.True(shine.IsActiveAndEnabled);
+        var renderer = shine.GetComponent<MeshRenderer>()!;
+        Assert.Equal(Shader.ShinyName, renderer.SharedMaterial!.Shader.Name);
+        Assert.Same(CoinPrefabs.CoinIcon.Texture, renderer.SharedMaterial.MainTexture);
+        Assert.Same(shine.Mesh, shine.GetComponent<MeshFilter>()!.SharedMesh);
+
+        // Both far corners of the quad fall inside the shop camera's picture, in front of it.
+        var camera = EngineObject.FindObjectsOfType<Camera>().Single(c => c.GameObject.Name == "ShopCamera");
+        Assert.Equal(camera.CullingMask, camera.CullingMask | (1 << shine.GameObject.Layer));
+        foreach (var corner in new[] { System.Numerics.Vector3.Zero, new System.Numerics.Vector3(1f, 1f, 0f) })
+        {
+            var view = camera.WorldToViewportPoint(shine.Transform.TransformPoint(corner));
+            Assert.InRange(view.X, 0.02f, 0.98f);
+            Assert.InRange(view.Y, 0.02f, 0.98f);
+            Assert.True(view.Z > 0f);
+        }
+
+        // The sweep's progress sits in the second UV channel's Y: it advances, holds at its end while resting, and
+        // starts again once sweep and rest have passed.
+        static float Progress(Mesh mesh) => ((int)mesh.Uv2![0].Y % 4096) / 4095f;
+        rig.Stage.Host.StepUntil(() => shine.Timer < 0.1f, 600);
+        var start = shine.Timer;
+        rig.Stage.Host.StepSeconds(0.4f);
+        Assert.InRange(shine.Timer - start, 0.3f, 0.5f);
+        Assert.InRange(Progress(shine.Mesh!), 0.25f, 0.6f);
+        rig.Stage.Host.StepSeconds(1.2f);
+        Assert.Equal(1f, Progress(shine.Mesh!), 3);
+        rig.Stage.Host.StepSeconds(ShopScene.CoinSignInterval);
+        Assert.InRange(shine.Timer, 0f, 1f);
+        Assert.True(Progress(shine.Mesh!) < 1f);
+    }
+
     [Fact]
     public void EnteringPaysOfflineFirstThenOnlineWhichPaysByItself()
     {

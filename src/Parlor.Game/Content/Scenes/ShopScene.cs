@@ -131,6 +131,26 @@ public static class ShopScene
         Props.Piece("RightWall", room, Shapes.Quad(new Vector2(5.6f, 5.4f), "SideWallQuad"), paper, new Vector3(2.5f, 2.7f, -0.6f), rotation: Rotations.Euler(0f, 90f, 0f));
         var skirting = Props.Paint("Skirting", Mint);
         Props.Piece("Skirting", room, Shapes.Box(new Vector3(5f, 0.25f, 0.06f)), skirting, new Vector3(0f, 0.125f, 2.17f));
+        BuildCoinSign(room);
+    }
+
+    /// <summary>The seconds a glint rests between sweeps across the coin sign.</summary>
+    public const float CoinSignInterval = 3.5f;
+
+    // A gold coin high on the back wall, between the lamps and over the shelves, that glints now and then. Its quad runs from its
+    // origin to (1, 1), so the origin sits half a scale below and left of the centre.
+    private static void BuildCoinSign(Transform room)
+    {
+        const float size = 0.55f;
+        var go = new GameObject("CoinSign", room);
+        go.Transform.LocalPosition = new Vector3(-(size * 0.5f), 4.1f - (size * 0.5f), 2.16f);
+        go.Transform.LocalScale = new Vector3(size, size, 1f);
+        go.AddComponent<MeshRenderer>();
+        var shine = go.AddComponent<Parlor.App.Effect.Shiny>();
+        shine._MainTex = CoinPrefabs.CoinIcon;
+        shine._Rotation = 30f;
+        shine._Width = 0.2f;
+        shine._Interval = CoinSignInterval;
     }
 
     private static void BuildCounter(Transform parent)
