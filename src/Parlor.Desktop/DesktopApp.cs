@@ -171,14 +171,25 @@ public static class DesktopApp
         }
         PrepareFirstPicture(loop);
         RaylibWindow.Show();
+        return DriveWindow(options, loop, new RaylibFrames(window, loop, host));
+    }
+
+    /// <summary>
+    /// The window's frame loop: steps the game until the window is asked to close, the game quits or the run's limit is
+    /// reached, then writes the screenshot (when asked) and finishes the run, which saves first on every way out.
+    /// </summary>
+    public static int DriveWindow(LaunchOptions options, EngineLoop loop, IWindowFrames window)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(loop);
+        ArgumentNullException.ThrowIfNull(window);
         var report = new RunReport { RecordsPhases = options.ReportPath is not null };
         var frames = 0;
         var guard = GuardOf(options);
-        while (!RaylibWindow.CloseRequested && !loop.IsQuitRequested && !IsDone(options, frames, report))
+        while (!window.CloseRequested && !loop.IsQuitRequested && !IsDone(options, frames, report))
         {
             window.Pump();
-            DesktopKeys.Apply(loop, host);
-            var delta = frames == 0 ? 1.0 / 60.0 : RaylibWindow.FrameTime;
+            var delta = frames == 0 ? 1.0 / 60.0 : window.FrameTime;
             report.Step(loop, delta);
             if (frames == 0)
             {
@@ -192,7 +203,7 @@ public static class DesktopApp
         }
         if (options.ScreenshotPath is { } path)
         {
-            if (!window.Backend.WritePng(null, path))
+            if (!window.WriteScreenshot(path))
             {
                 Console.Error.WriteLine("could not write the screenshot to " + path);
                 return 1;
@@ -200,6 +211,21 @@ public static class DesktopApp
             Console.WriteLine("screenshot: " + Path.GetFullPath(path));
         }
         return Finish(options, loop, report, frames);
+    }
+
+    private sealed class RaylibFrames(RaylibWindow window, EngineLoop loop, WindowHost host) : IWindowFrames
+    {
+        public bool CloseRequested => RaylibWindow.CloseRequested;
+
+        public double FrameTime => RaylibWindow.FrameTime;
+
+        public void Pump()
+        {
+            window.Pump();
+            DesktopKeys.Apply(loop, host);
+        }
+
+        public bool WriteScreenshot(string path) => window.Backend.WritePng(null, path);
     }
 
     /// <summary>Steps the hidden window until the stage's camera has drawn a couple of frames (at most ten seconds' worth).</summary>
