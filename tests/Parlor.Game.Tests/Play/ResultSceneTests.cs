@@ -253,13 +253,18 @@ public class ResultSceneTests
         Assert.Same(scene.ResultCamera, window.ResultCamera);
         Assert.Equal(window.Flag, window.WindowAnimator!.GetInteger(Parlor.App.Presenter.Result.FlagParameter));
         Assert.NotEqual(-1, window.Flag);
-        // The star grade waits for the bar to fill.
-        var star = window._TextStar!;
-        Assert.False(star.GameObject.ActiveSelf);
+        // The star grade waits for the bar to fill, then shows the grade's stars filled and the rest outlined.
+        var stars = window._StarRow!;
+        Assert.False(stars.GameObject.ActiveSelf);
         f.Host.StepSeconds(1.5);
         Assert.True(scene.ResultCamera!.Enabled);
         f.Host.StepSeconds(0.8);
-        Assert.True(star.GameObject.ActiveSelf);
+        Assert.True(stars.GameObject.ActiveSelf);
+        var grade = Parlor.App.Game.Shop.Calculation.CalcStar(game.MatchRate, window._DataSystem.MatchRate);
+        Assert.Equal(Parlor.App.Presenter.Result.StarCount, window._StarImages.Count);
+        Assert.Equal(
+            Enumerable.Range(0, Parlor.App.Presenter.Result.StarCount).Select(i => i < grade ? window._StarFilled : window._StarOutline),
+            window._StarImages.Select(image => image.Sprite));
         f.Host.StepUntil(() => !scene.ResultCamera.Enabled, 60 * 2);
         Assert.False(scene.ResultCamera.Enabled);
         Assert.NotEqual(Parlor.App.Presenter.Result.IdleState, window.WindowAnimator.GetCurrentAnimatorStateInfo(0).Name);

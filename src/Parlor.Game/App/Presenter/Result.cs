@@ -8,6 +8,7 @@ using Parlor.Engine.Core;
 using Parlor.Engine.Loop;
 using Parlor.Engine.Platform;
 using Parlor.Engine.Reactive;
+using Parlor.Engine.Rendering;
 using Parlor.Engine.Tweening;
 using Parlor.Engine.UI;
 using Parlor.Ext;
@@ -24,7 +25,8 @@ namespace Parlor.App.Presenter;
 public sealed partial class Result : UIBase
 {
     public const string MatchTextId = "Result_Match";
-    public const string StarTextId = "Result_Star";
+    /// <summary>How many stars the grade has at most.</summary>
+    public const int StarCount = 3;
     public const float DecorateContinueSec = 1f;
     public const float StarPopSec = 0.25f;
 
@@ -44,9 +46,14 @@ public sealed partial class Result : UIBase
     /// <summary>Opens the skin screen; the next buttons wait while it is up.</summary>
     public Button? _BtnSkin;
 
-    /// <summary>The outcome title (clear, failed, one more scoop) and the star grade; optional.</summary>
+    /// <summary>The outcome title (clear, failed, one more scoop); optional.</summary>
     public Text? _TextTitle;
-    public Text? _TextStar;
+
+    /// <summary>The star grade: a row of star images, the earned ones filled and the rest outlined; optional.</summary>
+    public Transform? _StarRow;
+    public List<Image> _StarImages = [];
+    public Sprite? _StarFilled;
+    public Sprite? _StarOutline;
 
     /// <summary>Tells the player to wait while an interstitial is on its way (no button shows then); optional.</summary>
     public Text? _TextWait;
@@ -221,26 +228,30 @@ public sealed partial class Result : UIBase
         {
             _TextTitle.Content = TextData.Get(Flag == -1 ? "Result_NextScoop" : _IsComplete ? "Result_Clear" : "Result_Failed");
         }
-        if (_TextStar is not null)
+        if (_StarRow is not null)
         {
             // The grade is what the bar's fill reveals: it shows once the fill has ended.
-            _TextStar.GameObject.SetActive(false);
+            _StarRow.GameObject.SetActive(false);
             if (_IsComplete && Flag != -1)
             {
-                _TextStar.Content = TextData.Get(StarTextId, Calculation.CalcStar(game.MatchRate, _DataSystem.MatchRate));
+                var grade = Calculation.CalcStar(game.MatchRate, _DataSystem.MatchRate);
+                for (var i = 0; i < _StarImages.Count; i++)
+                {
+                    _StarImages[i].Sprite = i < grade ? _StarFilled : _StarOutline;
+                }
             }
         }
     }
 
     private void RevealStar()
     {
-        if (IsDestroyed || _TextStar is null || !_IsComplete || Flag == -1)
+        if (IsDestroyed || _StarRow is null || !_IsComplete || Flag == -1)
         {
             return;
         }
-        _TextStar.GameObject.SetActive(true);
-        _TextStar.Transform.LocalScale = new System.Numerics.Vector3(0.6f);
-        _TextStar.Transform.TweenScale(1f, StarPopSec).SetEase(Ease.OutBack);
+        _StarRow.GameObject.SetActive(true);
+        _StarRow.LocalScale = new System.Numerics.Vector3(0.6f);
+        _StarRow.TweenScale(1f, StarPopSec).SetEase(Ease.OutBack);
     }
 
     private void StartDecorationOffer(GameController game)

@@ -43,8 +43,8 @@ public static class RewardScreens
     }
 
     /// <summary>The skin button of a result window: the top left corner of its panel, across from the shop button.</summary>
-    public static Button AddResultButton(Transform panel)
-        => W.Button("ButtonSkin", panel, new Vector2(-200f, 170f), new Vector2(130f, 56f), Look.Go, "Top_Skin");
+    public static Button AddResultButton(Transform panel, float y)
+        => W.Button("ButtonSkin", panel, new Vector2(-200f, y), new Vector2(130f, 56f), Look.Go, "Top_Skin");
 
     /// <summary>A small gift box beside the level gauge, shown while a present is still to be won.</summary>
     public static void AddPresentMarker(Transform hudGroup, Vector2 position)

@@ -327,14 +327,17 @@ public static class StageScreens
         var (window, root) = W.Window(nameof(Parlor.App.Presenter.Result), holder.Transform);
         // The finished ice cream behind the panel, the celebration in front of everything.
         pictures.Add(Picture("ResultPicture", root));
-        var panel = W.Panel("Panel", root, new Vector2(0f, -290f), new Vector2(580f, 440f));
+        // One card, top to bottom: the title between the skin and shop buttons, the star grade, the match bar, and
+        // the buttons of what comes next, each row close under the one above.
+        var panel = W.Panel("Panel", root, new Vector2(0f, -330f), new Vector2(580f, 360f));
         panel.GameObject.AddComponent<SafeAreaSetter>();
-        var title = W.Label("Title", panel, new Vector2(0f, 170f), new Vector2(520f, 64f), 48, string.Empty);
-        var star = W.Label("Star", panel, new Vector2(0f, 118f), new Vector2(300f, 44f), 34, string.Empty);
-        star.Color = new Color(0.95f, 0.7f, 0.15f, 1f);
-        W.Localize(W.Label("MatchTitle", panel, new Vector2(-200f, 62f), new Vector2(140f, 40f), 26, string.Empty), "Result_MatchTitle");
+        var title = W.Label("Title", panel, new Vector2(0f, ResultTopRowY), new Vector2(300f, 64f), 48, string.Empty);
+        var starFilled = UiShapes.StarSprite(filled: true);
+        var starOutline = UiShapes.StarSprite(filled: false);
+        var (starRow, starImages) = ResultStars(panel, starOutline);
+        W.Localize(W.Label("MatchTitle", panel, new Vector2(-200f, 0f), new Vector2(140f, 40f), 26, string.Empty), "Result_MatchTitle");
 
-        var bar = W.Box("SliderMatch", panel, new Vector2(20f, 62f), new Vector2(300f, 26f));
+        var bar = W.Box("SliderMatch", panel, new Vector2(20f, 0f), new Vector2(300f, 26f));
         var back = bar.GameObject.AddComponent<Image>();
         back.Sprite = W.RoundedSprite;
         back.Type = ImageType.Sliced;
@@ -356,14 +359,14 @@ public static class StageScreens
             image.RaycastTarget = false;
             borders.Add(mark);
         }
-        var percent = W.Label("TextMatch", panel, new Vector2(222f, 62f), new Vector2(110f, 50f), 36, string.Empty);
+        var percent = W.Label("TextMatch", panel, new Vector2(222f, 0f), new Vector2(110f, 50f), 36, string.Empty);
 
         var normal = W.Fill("Normal", panel).Transform;
-        var next = W.Button("ButtonNext", normal, new Vector2(0f, -130f), new Vector2(300f, 96f), W.DecideColor, string.Empty);
+        var next = W.Button("ButtonNext", normal, new Vector2(0f, ResultButtonY), new Vector2(300f, 96f), W.DecideColor, string.Empty);
         next.GameObject.AddComponent<ResultButton>();
 
         var deco = W.Fill("Decoration", panel).Transform;
-        var decorate = W.Button("ButtonDecoration", deco, new Vector2(-140f, -130f), new Vector2(250f, 96f), new Color(0.55f, 0.78f, 0.5f, 1f), "Result_Decorate");
+        var decorate = W.Button("ButtonDecoration", deco, new Vector2(-140f, ResultButtonY), new Vector2(250f, 96f), new Color(0.55f, 0.78f, 0.5f, 1f), "Result_Decorate");
         var adsIcon = W.Box("AdsIcon", decorate.Transform, new Vector2(-100f, 34f), new Vector2(44f, 32f));
         var adsImage = adsIcon.GameObject.AddComponent<Image>();
         adsImage.Sprite = W.RoundedSprite;
@@ -372,22 +375,22 @@ public static class StageScreens
         adsImage.RaycastTarget = false;
         var play = W.Label("Play", adsIcon.Transform, Vector2.Zero, new Vector2(44f, 32f), 20, "▶");
         play.Color = Color.White;
-        var onward = W.Button("ButtonContinue", deco, new Vector2(140f, -130f), new Vector2(250f, 96f), W.DecideColor, string.Empty);
+        var onward = W.Button("ButtonContinue", deco, new Vector2(140f, ResultButtonY), new Vector2(250f, 96f), W.DecideColor, string.Empty);
         onward.GameObject.AddComponent<ResultButton>();
 
         // Shown while an interstitial is on its way, when the window has no button to press.
-        var wait = W.Label("TextWait", panel, new Vector2(0f, -130f), new Vector2(520f, 60f), 28, string.Empty);
+        var wait = W.Label("TextWait", panel, new Vector2(0f, ResultButtonY), new Vector2(520f, 60f), 28, string.Empty);
         W.Localize(wait, "Result_AdNotice");
         wait.GameObject.SetActive(false);
 
         // Shares the finished ice cream: a screenshot with the text, the picture kept in the data directory.
-        var share = W.Button("ButtonShare", root, new Vector2(220f, -30f), new Vector2(150f, 64f), W.CancelColor, "Result_Share");
+        var share = W.Button("ButtonShare", root, new Vector2(220f, -112f), new Vector2(150f, 64f), W.CancelColor, "Result_Share");
         share.GameObject.AddComponent<Share>()._PrefabCanvasShareRender = SharePrefabs.ShareRender;
 
         effects.Add(Picture("EffectPicture", root));
         root.GameObject.AddComponent<Parlor.Engine.Animation.Animator>().Controller = ResultAnimations.Window();
 
-        var shop = W.Button("ButtonShop", panel, new Vector2(200f, 170f), new Vector2(130f, 56f), Parlor.Content.Look.Go, "Top_Shop");
+        var shop = W.Button("ButtonShop", panel, new Vector2(200f, ResultTopRowY), new Vector2(130f, 56f), Parlor.Content.Look.Go, "Top_Shop");
         shop.GameObject.AddComponent<IgnoreDigUI>();
 
         var result = window.AddComponent<Parlor.App.Presenter.Result>();
@@ -399,13 +402,39 @@ public static class StageScreens
         result._SliderMatch = slider;
         result._TextMatch = percent;
         result._TextTitle = title;
-        result._TextStar = star;
+        result._StarRow = starRow;
+        result._StarImages = starImages;
+        result._StarFilled = starFilled;
+        result._StarOutline = starOutline;
         result._Normal = normal;
         result._Decoration = deco;
         result._BtnDecoration = decorate;
         result._MatchBorder = borders;
         result._DecorationAdsIcon = adsIcon.Transform;
-        result._BtnSkin = RewardScreens.AddResultButton(panel);
+        result._BtnSkin = RewardScreens.AddResultButton(panel, ResultTopRowY);
+    }
+
+    /// <summary>The height of the result card's top row (skin button, title, shop button), from the card's centre.</summary>
+    public const float ResultTopRowY = 120f;
+
+    /// <summary>The height of the result card's buttons, from the card's centre.</summary>
+    public const float ResultButtonY = -104f;
+
+    /// <summary>The grade's row of stars under the title: gold shapes, filled for the grade and outlined for the rest.</summary>
+    private static (Transform Row, List<Image> Stars) ResultStars(Transform panel, Sprite outline)
+    {
+        var row = W.Box("Stars", panel, new Vector2(0f, 58f), new Vector2(180f, 52f));
+        var stars = new List<Image>(Parlor.App.Presenter.Result.StarCount);
+        for (var i = 0; i < Parlor.App.Presenter.Result.StarCount; i++)
+        {
+            var star = W.Box("Star" + i, row.Transform, new Vector2((i - 1) * 58f, 0f), new Vector2(52f, 52f));
+            var image = star.GameObject.AddComponent<Image>();
+            image.Sprite = outline;
+            image.Color = Parlor.Content.Look.Gold;
+            image.RaycastTarget = false;
+            stars.Add(image);
+        }
+        return (row.Transform, stars);
     }
 
     /// <summary>The shop's picture slides in over the screens, under the shop's own controls.</summary>

@@ -39,6 +39,11 @@ public static class UiShapes
     /// <summary>A white disc filling the picture.</summary>
     public static Sprite Disc() => Make("Disc", (u, v) => (u * u) + (v * v) < 0.97f ? Color.White : Color.Clear);
 
+    /// <summary>A five-pointed star, solid or as its outline (the grade's earned and unearned stars).</summary>
+    public static Sprite StarSprite(bool filled) => filled
+        ? Make("Star", (u, v) => Star(u, v) ? Color.White : Color.Clear)
+        : Make("StarOutline", (u, v) => Star(u, v) && !Star(u / 0.7f, v / 0.7f) ? Color.White : Color.Clear);
+
     public static Sprite HeartSprite() => Make("Heart", (u, v) => Heart(u, v) ? Color.White : Color.Clear);
 
     /// <summary>A round face: accent cheeks and an ink outline, eyes and a smile.</summary>
@@ -111,8 +116,8 @@ public static class UiShapes
     private static bool Star(float u, float v)
     {
         var r = MathF.Sqrt((u * u) + (v * v));
-        var a = MathF.Atan2(u, v);
-        // Five points: the radius swings between the inner and outer one with the angle.
+        var a = MathF.Atan2(u, -v);
+        // Five points, one of them straight up: the radius swings between the inner and outer one with the angle.
         var k = MathF.Abs(((a / (2f * MathF.PI / 5f)) % 1f + 1f) % 1f - 0.5f) * 2f;
         return r < 0.4f + (0.55f * k * k);
     }
