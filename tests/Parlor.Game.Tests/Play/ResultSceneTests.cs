@@ -309,5 +309,8 @@ public class ResultSceneTests
         Assert.True(bytes.Count > 300, $"only {bytes.Count} result frames");
         bytes.Sort();
         Assert.Equal(0, bytes[bytes.Count / 2]);
+        // The bar's fill allocates nothing either (its percentage texts are built once), so only the frames around a
+        // result's start and end do.
+        Assert.Equal(0, bytes[bytes.Count * 85 / 100]);
     }
 }

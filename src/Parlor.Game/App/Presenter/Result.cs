@@ -201,7 +201,7 @@ public sealed partial class Result : UIBase
                 _SliderMatch.SetValueWithoutNotify(v);
                 if (_TextMatch is not null)
                 {
-                    _TextMatch.Content = TextData.Get(MatchTextId, ResultRules.Percent(v));
+                    _TextMatch.Content = MatchText(ResultRules.Percent(v));
                 }
             }, target, _MatchAnimSec).SetDelay(_MatchAnimDelaySec).SetEase(Ease.OutQuad).SetTarget(this)
                 .OnComplete(RevealStar);
