@@ -45,6 +45,25 @@ public static class Log
     private sealed class Switch
     {
         public bool Enabled = _ProcessEnabled;
+        public Action<LogLevel, string>? Listener;
+    }
+
+    /// <summary>
+    /// Hands the current run's lines to <paramref name="listener"/> as well as to the sink, until the returned handle
+    /// is disposed. Unlike replacing the process-wide sink, this never takes lines from runs beside it.
+    /// </summary>
+    public static IDisposable Listen(Action<LogLevel, string> listener)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        var state = EngineLoop.Current.Context.Get<Switch>();
+        var previous = state.Listener;
+        state.Listener = listener;
+        return new ListenerHandle(state, previous);
+    }
+
+    private sealed class ListenerHandle(Switch state, Action<LogLevel, string>? previous) : IDisposable
+    {
+        public void Dispose() => state.Listener = previous;
     }
 
     /// <summary>Where lines go (the console by default); tests and the desktop host may replace it.</summary>
@@ -68,10 +87,12 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        if (!Enabled && level != LogLevel.Error)
+        var state = EngineLoop.TryGetCurrent()?.Context.Get<Switch>();
+        if (!(state?.Enabled ?? _ProcessEnabled) && level != LogLevel.Error)
         {
             return;
         }
+        state?.Listener?.Invoke(level, message);
         lock (Gate)
         {
             _Sink(level, message);

@@ -91,7 +91,7 @@ public class MetricsTests
         Assert.False(record.Analytics.IsMetricsTransitionShop);
         game.SetStatus(GameStatus.Play);
         game.SetStatus(GameStatus.Complete);
-        s.Load().SetStatus(GameStatus.Complete);
+            s.Load().SetStatus(GameStatus.Complete);
         Assert.Equal(["Start All 001 Level_Progress", "Complete All 001 Level_Progress"], s.Progressions);
     }
 
@@ -166,32 +166,15 @@ public class MetricsTests
             d.DataAppSettings.Mediation.Id_Android = MediationKey;
         });
         var logged = new List<string>();
-        var sink = Engine.Platform.Log.Sink;
-        // The sink is process-wide: only this test's own lines are kept, so tests running beside it neither lose
-        // their lines nor allocate on their threads through this list.
-        var thread = Environment.CurrentManagedThreadId;
-        Engine.Platform.Log.Sink = (level, line) =>
+        // Only this run's own lines are kept: the process-wide sink is left alone, so tests running beside this one
+        // neither lose their lines nor have them taken.
+        using (Engine.Platform.Log.Listen((_, line) => logged.Add(line)))
         {
-            if (Environment.CurrentManagedThreadId == thread)
-            {
-                logged.Add(line);
-            }
-            else
-            {
-                sink(level, line);
-            }
-        };
-        try
-        {
-        AttributionSdk.Connect(AttributionKey);
-        InstallTrackingSdk.Start(new InstallTrackingConfig(TrackerToken));
-        SimulatedAdNetwork.Current.Initialize(MediationKey, AdUnit.RewardedVideo);
-        s.Save.Game.StageDisplayNo = 10;
+            AttributionSdk.Connect(AttributionKey);
+            InstallTrackingSdk.Start(new InstallTrackingConfig(TrackerToken));
+            SimulatedAdNetwork.Current.Initialize(MediationKey, AdUnit.RewardedVideo);
+            s.Save.Game.StageDisplayNo = 10;
         s.Load().SetStatus(GameStatus.Complete);
-        }
-        finally
-        {
-            Engine.Platform.Log.Sink = sink;
         }
         var text = EventFile.Text(s.Dir);
         Assert.Contains("stage10_complete", text, StringComparison.Ordinal);

@@ -147,20 +147,11 @@ public class CustomerTests
         var stray = ShopRig.Ice(2, 3);
         stray.DecoCatchNo = -999;
         stray.DecoCatchPosIndexs.Add(0);
-        var sink = Engine.Platform.Log.Sink;
         var said = false;
-        Engine.Platform.Log.Sink = (level, line) =>
-        {
-            said |= level == Engine.Platform.LogLevel.Warning && line.Contains("-999", StringComparison.Ordinal);
-            sink(level, line);
-        };
-        try
+        using (Engine.Platform.Log.Listen((level, line) =>
+            said |= level == Engine.Platform.LogLevel.Warning && line.Contains("-999", StringComparison.Ordinal)))
         {
             model.Apply(stray);
-        }
-        finally
-        {
-            Engine.Platform.Log.Sink = sink;
         }
         Assert.Equal(0, model.PlacedCount);
         Assert.Equal(0, model._Decoration.ChildCount + model._DecoCatchs[0].ChildCount + model._DecoCatchs[1].ChildCount);
