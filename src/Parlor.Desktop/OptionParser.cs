@@ -14,7 +14,7 @@ public static class OptionParser
           --bot                 the disher steers itself and the screens are tapped through
           --stages N            stop after N completed stages (with --bot)
           --frames N            stop after N frames
-          --screenshot PATH     when the run stops, write the 640 × 1136 frame to PATH as PNG (window mode)
+          --screenshot PATH     when the run stops, write the frame to PATH as PNG, at the window's pixel size (window mode)
           --seed N              seed the random source
           --offline             report the network as unreachable
           --report PATH         write a JSON report of the run
