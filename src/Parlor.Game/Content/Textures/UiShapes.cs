@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Parlor.Engine.Core;
 using Parlor.Engine.Rendering;
 
@@ -7,10 +8,15 @@ namespace Parlor.Content.Textures;
 /// Drawn interface shapes: the emoticon's face, a heart, and the sixteen colour-assist symbols (eight shapes,
 /// each solid and hollow, one per ice colour). Each is rasterised once, smoothed by sampling every pixel 4 × 4
 /// times, into a white-on-clear texture (the face carries its own colours) that images tint.
+/// None depends on the stage: each is drawn once per process and shared by every scene that shows it (kept on the
+/// GPU for the process), so a stage reload does not rasterise them again; nothing may change their pixels.
 /// </summary>
 public static class UiShapes
 {
     public const int Size = 64;
+
+    private static readonly ConcurrentDictionary<string, Lazy<Sprite>> Sprites = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<(int Size, float Radius, float Frame), Lazy<Texture>> Cards = new();
 
     private static readonly Func<float, float, bool>[] Shapes =
     [
@@ -81,6 +87,9 @@ public static class UiShapes
 
     /// <summary>A card's picture: the panel colour with rounded corners inside a frame of the panel's edge colour.</summary>
     public static Texture Card(int size = 128, float radius = 16f, float frame = 5f)
+        => Cards.GetOrAdd((size, radius, frame), static key => new Lazy<Texture>(() => DrawCard(key.Size, key.Radius, key.Frame))).Value;
+
+    private static Texture DrawCard(int size, float radius, float frame)
     {
         var pixels = new byte[size * size * 4];
         var inner = radius;
@@ -108,7 +117,7 @@ public static class UiShapes
                 pixels[i + 3] = ToByte(alpha);
             }
         }
-        return new Texture("UI/Card", size, size, pixels) { Filter = FilterMode.Bilinear, Wrap = WrapMode.Clamp };
+        return new Texture("UI/Card", size, size, pixels) { Filter = FilterMode.Bilinear, Wrap = WrapMode.Clamp, IsShared = true };
     }
 
     private static float Dist2(float u, float v, float x, float y) => ((u - x) * (u - x)) + ((v - y) * (v - y));
@@ -130,7 +139,11 @@ public static class UiShapes
         return (a * a * a) - (x * x * y * y * y) < 0f;
     }
 
+    // The name says what is drawn, so it keys the process's one copy.
     private static Sprite Make(string name, Func<float, float, Color> colorAt)
+        => Sprites.GetOrAdd(name, static (key, draw) => new Lazy<Sprite>(() => Draw(key, draw)), colorAt).Value;
+
+    private static Sprite Draw(string name, Func<float, float, Color> colorAt)
     {
         var pixels = new byte[Size * Size * 4];
         for (var y = 0; y < Size; y++)
@@ -160,7 +173,7 @@ public static class UiShapes
                 pixels[i + 3] = ToByte(alpha);
             }
         }
-        var texture = new Texture("UI/" + name, Size, Size, pixels) { Filter = FilterMode.Bilinear, Wrap = WrapMode.Clamp };
+        var texture = new Texture("UI/" + name, Size, Size, pixels) { Filter = FilterMode.Bilinear, Wrap = WrapMode.Clamp, IsShared = true };
         return new Sprite(name, texture);
     }
 
