@@ -8,8 +8,8 @@ public sealed class GameObject : EngineObject
 {
     internal readonly List<Component> ComponentList = new(4);
 
-    /// <summary>The object's UI rectangle once looked up (kept by the UI layer; checked for destruction on use).</summary>
-    internal Component? RectTransformCache;
+    /// <summary>The object's UI components once looked up (kept by the UI layer, checked against <see cref="ComponentsVersion"/>).</summary>
+    internal UI.UiNode? UiNodeCache;
     private bool _ActiveSelf = true;
 
     /// <summary>Creates an empty object in the scene being built, or else the active scene.</summary>
@@ -55,6 +55,9 @@ public sealed class GameObject : EngineObject
             return !IsDestroyed;
         }
     }
+
+    /// <summary>Changes whenever a component is added to or destroyed on this object.</summary>
+    internal int ComponentsVersion { get; set; }
 
     /// <summary>Components in the order they were added (the transform first).</summary>
     public IReadOnlyList<Component> Components => ComponentList;
@@ -114,6 +117,7 @@ public sealed class GameObject : EngineObject
         }
         component.Attach(this);
         ComponentList.Add(component);
+        ComponentsVersion++;
         Loop.Objects.OnComponentAdded(component);
     }
 

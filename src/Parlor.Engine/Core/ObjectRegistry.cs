@@ -445,6 +445,7 @@ public sealed class ObjectRegistry
                 }
                 DestroyComponent(component);
                 component.GameObject.ComponentList.Remove(component);
+                component.GameObject.ComponentsVersion++;
                 break;
         }
     }
@@ -476,6 +477,10 @@ public sealed class ObjectRegistry
             _UpdatersDirty = true;
         }
         component.IsDestroyed = true;
+        if (component.IsAttached)
+        {
+            component.GameObject.ComponentsVersion++;
+        }
         component.DisposeLifetime();
     }
 

@@ -12,6 +12,15 @@ public sealed class Transform : Component
     private Matrix4x4 _LocalToWorld = Matrix4x4.Identity;
     private bool _Dirty = true;
 
+    /// <summary>
+    /// Counts the recomputations of the world matrix: a value derived from it (a screen rectangle) stays valid while
+    /// the stamp is the one it was worked out with and the matrix has not been marked changed since.
+    /// </summary>
+    internal int WorldStamp { get; private set; }
+
+    /// <summary>Whether the world matrix is up to date (nothing above or here moved since it was last worked out).</summary>
+    internal bool IsWorldCurrent => !_Dirty;
+
     /// <summary>The parent, or null for a root.</summary>
     public Transform? Parent { get; private set; }
 
@@ -41,6 +50,11 @@ public sealed class Transform : Component
         get => _LocalPosition;
         set
         {
+            // An unchanged value keeps the world matrices of this subtree, so a pose set again every frame costs nothing below it.
+            if (_LocalPosition == value)
+            {
+                return;
+            }
             _LocalPosition = value;
             MarkDirty();
         }
@@ -51,7 +65,12 @@ public sealed class Transform : Component
         get => _LocalRotation;
         set
         {
-            _LocalRotation = Quaternion.Normalize(value);
+            var rotation = Quaternion.Normalize(value);
+            if (_LocalRotation == rotation)
+            {
+                return;
+            }
+            _LocalRotation = rotation;
             MarkDirty();
         }
     }
@@ -61,6 +80,10 @@ public sealed class Transform : Component
         get => _LocalScale;
         set
         {
+            if (_LocalScale == value)
+            {
+                return;
+            }
             _LocalScale = value;
             MarkDirty();
         }
@@ -83,6 +106,7 @@ public sealed class Transform : Component
                 var local = Matrix4x4.CreateScale(_LocalScale) * Matrix4x4.CreateFromQuaternion(_LocalRotation) * Matrix4x4.CreateTranslation(_LocalPosition);
                 _LocalToWorld = Parent is null ? local : local * Parent.LocalToWorldMatrix;
                 _Dirty = false;
+                WorldStamp++;
             }
             return _LocalToWorld;
         }

@@ -16,6 +16,7 @@ public sealed class Canvas : Behaviour
     private bool _IsGraphicsSized;
     private readonly Vector3[] _Corners = new Vector3[4];
     private CanvasRegistry? _Registry;
+    private CanvasScaler? _Scaler;
 
     public RenderMode RenderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
 
@@ -41,7 +42,7 @@ public sealed class Canvas : Behaviour
     public Camera? EventCamera => RenderMode == RenderMode.ScreenSpaceCamera ? WorldCamera : null;
 
     /// <summary>The canvas's own rectangle.</summary>
-    public RectTransform RectTransform => GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
+    public RectTransform RectTransform => RectTransform.Of(GameObject) ?? GameObject.AddComponent<RectTransform>();
 
     /// <summary>Graphics in draw order (parents before children, siblings in order), as of the last layout.</summary>
     public IReadOnlyList<Graphic> GraphicsInDrawOrder => Graphics;
@@ -77,7 +78,7 @@ public sealed class Canvas : Behaviour
     public void UpdateLayout(Vector2 screenSize)
     {
         ScreenSize = screenSize;
-        var scaler = GetComponent<CanvasScaler>();
+        var scaler = _Scaler is { IsDestroyed: false } ? _Scaler : (_Scaler = GetComponent<CanvasScaler>());
         ScaleFactor = scaler is not null && scaler.Enabled ? scaler.ScaleFactorFor(screenSize) : 1f;
         var root = RectTransform;
         root.RootSize = Size;
@@ -88,9 +89,10 @@ public sealed class Canvas : Behaviour
             // mark) never grows the list in the middle of play.
             _IsGraphicsSized = true;
             Graphics.EnsureCapacity(GetComponentsInChildren<Graphic>(includeInactive: true).Count);
+            UiNode.Prepare(Transform);
         }
         Graphics.Clear();
-        LayoutTree(Transform);
+        LayoutTree(Transform, Vector2.Zero, GameObject.ActiveInHierarchy);
     }
 
     /// <summary>An element's bounds in screen pixels (origin bottom-left).</summary>
@@ -148,11 +150,16 @@ public sealed class Canvas : Behaviour
         return origin + (direction * t);
     }
 
-    private void LayoutTree(Transform node)
+    // Each node's components come from its cached UI node, and each element is handed its parent's size and
+    // rectangle, so an unchanged tree is walked without type questions or walks up to the root. Below an active
+    // root every visited node is active (inactive children are not entered), so "active and enabled" is just the
+    // component's own flag there.
+    private void LayoutTree(Transform node, Vector2 parentSize, bool isActive)
     {
-        var element = node.GameObject.GetComponent<RectTransform>();
-        var graphic = node.GameObject.GetComponent<Graphic>();
-        if (graphic is not null && graphic.IsActiveAndEnabled)
+        var ui = UiNode.Of(node.GameObject);
+        var element = ui.Element;
+        var graphic = ui.Graphic;
+        if (graphic is not null && (isActive ? graphic.Enabled && !graphic.IsDestroyed : graphic.IsActiveAndEnabled))
         {
             Graphics.Add(graphic);
         }
@@ -160,17 +167,20 @@ public sealed class Canvas : Behaviour
         // Fitted children take their size first, so a layout group here can arrange them by it.
         for (var i = 0; i < children.Count; i++)
         {
-            var fitter = children[i].GameObject.GetComponent<ContentSizeFitter>();
-            if (fitter is not null && fitter.IsActiveAndEnabled)
+            var childObject = children[i].GameObject;
+            var fitter = UiNode.Of(childObject).Fitter;
+            if (fitter is not null && (isActive ? fitter.Enabled && !fitter.IsDestroyed && childObject.ActiveSelf : fitter.IsActiveAndEnabled))
             {
                 fitter.Fit();
             }
         }
-        var group = node.GameObject.GetComponent<LayoutGroup>();
-        if (element is not null && group is not null && group.IsActiveAndEnabled)
+        var group = ui.Group;
+        if (element is not null && group is not null && (isActive ? group.Enabled && !group.IsDestroyed : group.IsActiveAndEnabled))
         {
             group.Arrange(element);
         }
+        var size = element?.SizeFor(parentSize) ?? Vector2.Zero;
+        var rect = element is null ? default : RectLayout.LocalRect(size, element.Pivot);
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
@@ -178,8 +188,8 @@ public sealed class Canvas : Behaviour
             {
                 continue;
             }
-            child.GameObject.GetComponent<RectTransform>()?.ApplyToTransform();
-            LayoutTree(child);
+            UiNode.Of(child.GameObject).Element?.ApplyInLayout(rect);
+            LayoutTree(child, size, isActive);
         }
     }
 

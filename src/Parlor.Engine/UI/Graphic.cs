@@ -19,7 +19,7 @@ public abstract class Graphic : Behaviour
     public Color TintColor { get; set; } = Color.White;
 
     /// <summary>The element's rectangle.</summary>
-    public RectTransform RectTransform => GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
+    public RectTransform RectTransform => RectTransform.Of(GameObject) ?? GameObject.AddComponent<RectTransform>();
 
     /// <summary>The canvas that draws it.</summary>
     public Canvas? Canvas => GetComponentInParent<Canvas>();

@@ -29,6 +29,9 @@ public sealed class RectTransform : Behaviour
     private Vector2 _CachedSize;
     private Vector2 _CachedParentSize;
     private bool _IsSizeCached;
+    private bool _IsPlaced;
+    private Rect _PlacedParentRect;
+    private Vector2 _PlacedPoint;
 
     /// <summary>Set by a canvas on its root: the rectangle size in canvas units.</summary>
     internal Vector2? RootSize
@@ -37,21 +40,12 @@ public sealed class RectTransform : Behaviour
         set
         {
             _RootSize = value;
-            _IsSizeCached = false;
+            Invalidate();
         }
     }
 
     /// <summary>The element on an object, remembered on the object once found (the painter asks for it every frame).</summary>
-    internal static RectTransform? Of(GameObject go)
-    {
-        if (go.RectTransformCache is RectTransform { IsDestroyed: false } cached)
-        {
-            return cached;
-        }
-        var found = go.GetComponent<RectTransform>();
-        go.RectTransformCache = found;
-        return found;
-    }
+    internal static RectTransform? Of(GameObject go) => UiNode.Of(go).Element;
 
     public Vector2 AnchorMin
     {
@@ -59,7 +53,7 @@ public sealed class RectTransform : Behaviour
         set
         {
             _AnchorMin = value;
-            _IsSizeCached = false;
+            Invalidate();
             ApplyToTransform();
         }
     }
@@ -70,7 +64,7 @@ public sealed class RectTransform : Behaviour
         set
         {
             _AnchorMax = value;
-            _IsSizeCached = false;
+            Invalidate();
             ApplyToTransform();
         }
     }
@@ -81,7 +75,7 @@ public sealed class RectTransform : Behaviour
         set
         {
             _Pivot = value;
-            _IsSizeCached = false;
+            Invalidate();
             ApplyToTransform();
         }
     }
@@ -93,7 +87,7 @@ public sealed class RectTransform : Behaviour
         set
         {
             _AnchoredPosition = value;
-            _IsSizeCached = false;
+            Invalidate();
             ApplyToTransform();
         }
     }
@@ -105,7 +99,7 @@ public sealed class RectTransform : Behaviour
         set
         {
             _SizeDelta = value;
-            _IsSizeCached = false;
+            Invalidate();
             ApplyToTransform();
         }
     }
@@ -191,6 +185,55 @@ public sealed class RectTransform : Behaviour
         }
     }
 
+    /// <summary>
+    /// The laid-out size for a parent of a given size: the layout pass hands each element its parent's size, so no
+    /// element walks up the tree to ask for it.
+    /// </summary>
+    internal Vector2 SizeFor(Vector2 parentSize)
+    {
+        if (_RootSize is { } root)
+        {
+            return root;
+        }
+        if (!_IsSizeCached || parentSize != _CachedParentSize)
+        {
+            _CachedSize = RectLayout.ChildRect(RectLayout.LocalRect(parentSize, Vector2.Zero), _AnchorMin, _AnchorMax, _Pivot, _AnchoredPosition, _SizeDelta).Size;
+            _CachedParentSize = parentSize;
+            _IsSizeCached = true;
+        }
+        return _CachedSize;
+    }
+
+    /// <summary>
+    /// The layout pass's <see cref="ApplyToTransform"/>, given the parent's rectangle: the pivot point is worked out
+    /// again only when this element's values or the parent's rectangle changed; the transform is still put there
+    /// if something else moved it.
+    /// </summary>
+    internal void ApplyInLayout(Rect parentRect)
+    {
+        if (!IsAttached || RootSize is not null)
+        {
+            return;
+        }
+        if (!_IsPlaced || parentRect != _PlacedParentRect)
+        {
+            _PlacedPoint = RectLayout.ChildRect(parentRect, _AnchorMin, _AnchorMax, _Pivot, _AnchoredPosition, _SizeDelta).PointAt(_Pivot);
+            _PlacedParentRect = parentRect;
+            _IsPlaced = true;
+        }
+        var local = Transform.LocalPosition;
+        if (local.X != _PlacedPoint.X || local.Y != _PlacedPoint.Y)
+        {
+            Transform.LocalPosition = new Vector3(_PlacedPoint.X, _PlacedPoint.Y, local.Z);
+        }
+    }
+
+    private void Invalidate()
+    {
+        _IsSizeCached = false;
+        _IsPlaced = false;
+    }
+
     /// <summary>Sets anchors, pivot, position and size in one go.</summary>
     public void Set(Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 anchoredPosition, Vector2 sizeDelta)
     {
@@ -199,7 +242,7 @@ public sealed class RectTransform : Behaviour
         _Pivot = pivot;
         _AnchoredPosition = anchoredPosition;
         _SizeDelta = sizeDelta;
-        _IsSizeCached = false;
+        Invalidate();
         ApplyToTransform();
     }
 
@@ -208,7 +251,7 @@ public sealed class RectTransform : Behaviour
     {
         _AnchorMin = Vector2.Zero;
         _AnchorMax = Vector2.One;
-        _IsSizeCached = false;
+        Invalidate();
         SetOffsets(new Vector2(left, bottom), new Vector2(-right, -top));
     }
 
@@ -216,7 +259,7 @@ public sealed class RectTransform : Behaviour
     public void SetRectInParent(Rect target)
     {
         (_AnchoredPosition, _SizeDelta) = RectLayout.Place(ParentRect, _AnchorMin, _AnchorMax, _Pivot, target);
-        _IsSizeCached = false;
+        Invalidate();
         ApplyToTransform();
     }
 
@@ -279,7 +322,7 @@ public sealed class RectTransform : Behaviour
     {
         _SizeDelta = offsetMax - offsetMin;
         _AnchoredPosition = offsetMin + (_SizeDelta * _Pivot);
-        _IsSizeCached = false;
+        Invalidate();
         ApplyToTransform();
     }
 

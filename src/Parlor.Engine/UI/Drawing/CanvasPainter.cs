@@ -31,7 +31,7 @@ public static class CanvasPainter
     {
         ArgumentNullException.ThrowIfNull(canvas);
         ArgumentNullException.ThrowIfNull(painter);
-        PaintNode(canvas, canvas.Transform, painter, 1f);
+        PaintNode(canvas, canvas.Transform, painter, 1f, canvas.GameObject.ActiveInHierarchy);
     }
 
     /// <summary>The texture coordinates (fractions, origin bottom-left) of a sprite's rectangle.</summary>
@@ -44,28 +44,36 @@ public static class CanvasPainter
         return new Rect(r.X / w, 1f - ((r.Y + r.W) / h), r.Z / w, r.W / h);
     }
 
-    private static void PaintNode(Canvas canvas, Transform node, IUiPainter painter, float alpha)
+    // Below an active root every visited node is active (inactive children are not entered), so "active and
+    // enabled" is the component's own flag there; the node's components come from its cached UI node.
+    private static void PaintNode(Canvas canvas, Transform node, IUiPainter painter, float alpha, bool isActive)
     {
         var go = node.GameObject;
-        var components = go.Components;
+        var ui = UiNode.Of(go);
+        var components = ui.Painted;
         Graphic? graphic = null;
         var clips = false;
         var showOwnGraphic = true;
-        for (var i = 0; i < components.Count; i++)
+        for (var i = 0; i < components.Length; i++)
         {
-            switch (components[i])
+            var component = components[i];
+            if (!IsOn((Behaviour)component, isActive))
             {
-                case CanvasGroup group when group.IsActiveAndEnabled:
+                continue;
+            }
+            switch (component)
+            {
+                case CanvasGroup group:
                     alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
                     break;
-                case Graphic g when g.IsActiveAndEnabled:
+                case Graphic g:
                     graphic ??= g;
                     break;
-                case Mask mask when mask.IsClipping:
+                case Mask mask:
                     clips = true;
                     showOwnGraphic = mask.ShowMaskGraphic;
                     break;
-                case RectMask2D rectMask when rectMask.IsClipping:
+                case RectMask2D:
                     clips = true;
                     break;
             }
@@ -74,10 +82,10 @@ public static class CanvasPainter
         {
             return;
         }
-        var element = RectTransform.Of(go);
+        var element = ui.Element;
         if (graphic is not null && element is not null && showOwnGraphic)
         {
-            PaintGraphic(canvas, graphic, element, painter, alpha);
+            PaintGraphic(canvas, graphic, element, ui, painter, alpha, isActive);
         }
         if (clips && element is not null)
         {
@@ -88,7 +96,7 @@ public static class CanvasPainter
         {
             if (children[i].GameObject.ActiveSelf)
             {
-                PaintNode(canvas, children[i], painter, alpha);
+                PaintNode(canvas, children[i], painter, alpha, isActive);
             }
         }
         if (clips && element is not null)
@@ -97,7 +105,10 @@ public static class CanvasPainter
         }
     }
 
-    private static void PaintGraphic(Canvas canvas, Graphic graphic, RectTransform element, IUiPainter painter, float alpha)
+    private static bool IsOn(Behaviour behaviour, bool isActive)
+        => isActive ? behaviour.Enabled && !behaviour.IsDestroyed : behaviour.IsActiveAndEnabled;
+
+    private static void PaintGraphic(Canvas canvas, Graphic graphic, RectTransform element, UiNode ui, IUiPainter painter, float alpha, bool isActive)
     {
         var color = graphic.DrawColor;
         color.A *= alpha;
@@ -105,13 +116,14 @@ public static class CanvasPainter
         {
             return;
         }
-        var screen = canvas.ScreenRectOf(element);
-        var localHeight = element.Rect.Height;
+        var local = element.Rect;
+        var screen = ui.ScreenRect(canvas, element, local);
+        var localHeight = local.Height;
         var scale = localHeight > 0f ? screen.Height / localHeight : canvas.ScaleFactor;
         switch (graphic)
         {
             case Image image:
-                PaintImage(image, screen, scale, color, painter);
+                PaintImage(image, ui, screen, scale, color, painter);
                 break;
             case RawImage raw when raw.Texture is not null:
                 painter.DrawTexture(raw.Texture, raw.UvRect, screen, color);
@@ -121,8 +133,8 @@ public static class CanvasPainter
                 break;
             case Text text when text.Content.Length > 0:
                 var size = text.FontSize * scale;
-                var outline = text.GetComponent<Outline>();
-                if (outline is not null && outline.IsActiveAndEnabled)
+                var outline = ui.Outline;
+                if (outline is not null && IsOn(outline, isActive))
                 {
                     var effect = outline.EffectColor;
                     effect.A *= color.A;
@@ -140,7 +152,7 @@ public static class CanvasPainter
     private static void PaintOffset(IUiPainter painter, Text text, float size, Rect screen, Color color, Vector2 offset)
         => painter.DrawText(text.Content, text.Font, size, new Rect(screen.X + offset.X, screen.Y + offset.Y, screen.Width, screen.Height), text.Alignment, color);
 
-    private static void PaintImage(Image image, Rect screen, float scale, Color color, IUiPainter painter)
+    private static void PaintImage(Image image, UiNode ui, Rect screen, float scale, Color color, IUiPainter painter)
     {
         var sprite = image.Sprite;
         if (sprite is null)
@@ -176,7 +188,7 @@ public static class CanvasPainter
                         drawn.Width / local.Width * screen.Width,
                         drawn.Height / local.Height * screen.Height)
                     : screen;
-                var modifier = image.GetComponent<IMeshModifier>();
+                var modifier = ui.Modifier;
                 if (modifier is not null && (modifier is not Behaviour b || b.IsActiveAndEnabled) && local.Width > 0f && local.Height > 0f)
                 {
                     PaintModified(image, modifier, sprite, local, drawn, screen, color, painter);

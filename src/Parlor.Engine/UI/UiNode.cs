@@ -1,0 +1,110 @@
+using Parlor.Engine.Core;
+using Parlor.Engine.Rendering;
+
+namespace Parlor.Engine.UI;
+
+/// <summary>
+/// The UI components of one object, looked up once and kept on the object until its components change (one is
+/// added or destroyed), so layout and painting ask no type questions of an unchanged tree. <see cref="Painted"/>
+/// holds, in component order, the components painting looks at: canvas groups, graphics and clippers.
+/// </summary>
+internal sealed class UiNode
+{
+    private int _Version = -1;
+    private bool _HasScreen;
+    private int _ScreenStamp;
+    private Rect _ScreenFor;
+    private Rect _Screen;
+
+    public RectTransform? Element { get; private set; }
+
+    public Graphic? Graphic { get; private set; }
+
+    public ContentSizeFitter? Fitter { get; private set; }
+
+    public LayoutGroup? Group { get; private set; }
+
+    public Outline? Outline { get; private set; }
+
+    public IMeshModifier? Modifier { get; private set; }
+
+    public Component[] Painted { get; private set; } = [];
+
+    /// <summary>Makes the nodes of a whole tree, inactive parts included, so none is made during play.</summary>
+    public static void Prepare(Transform root)
+    {
+        _ = Of(root.GameObject);
+        for (var i = 0; i < root.ChildCount; i++)
+        {
+            Prepare(root.GetChild(i));
+        }
+    }
+
+    /// <summary>The object's node, looked up again when its components changed.</summary>
+    public static UiNode Of(GameObject go)
+    {
+        var node = go.UiNodeCache ??= new UiNode();
+        if (node._Version != go.ComponentsVersion)
+        {
+            node.Refresh(go);
+        }
+        return node;
+    }
+
+    /// <summary>
+    /// The element's bounds on the screen, as <see cref="Canvas.ScreenRectOf"/> gives them; on an overlay canvas
+    /// they are kept while the element's world matrix and rectangle stay the ones they were worked out from.
+    /// </summary>
+    public Rect ScreenRect(Canvas canvas, RectTransform element, Rect local)
+    {
+        var transform = element.Transform;
+        if (canvas.EventCamera is not null)
+        {
+            _HasScreen = false;
+            return canvas.ScreenRectOf(element);
+        }
+        if (_HasScreen && transform.IsWorldCurrent && transform.WorldStamp == _ScreenStamp && local == _ScreenFor)
+        {
+            return _Screen;
+        }
+        _Screen = canvas.ScreenRectOf(element);
+        _ScreenStamp = transform.WorldStamp;
+        _ScreenFor = local;
+        _HasScreen = true;
+        return _Screen;
+    }
+
+    private void Refresh(GameObject go)
+    {
+        _Version = go.ComponentsVersion;
+        Element = go.GetComponent<RectTransform>();
+        Graphic = go.GetComponent<Graphic>();
+        Fitter = go.GetComponent<ContentSizeFitter>();
+        Group = go.GetComponent<LayoutGroup>();
+        Outline = go.GetComponent<Outline>();
+        Modifier = go.GetComponent<IMeshModifier>();
+        var count = 0;
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (IsPainted(components[i]))
+            {
+                count++;
+            }
+        }
+        // The same number of painted components reuses the array, so a node looked up again in play allocates nothing.
+        var painted = count == Painted.Length ? Painted : new Component[count];
+        count = 0;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (IsPainted(components[i]))
+            {
+                painted[count++] = components[i];
+            }
+        }
+        Painted = painted;
+    }
+
+    private static bool IsPainted(Component component)
+        => !component.IsDestroyed && component is CanvasGroup or UI.Graphic or Mask or RectMask2D;
+}
