@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Parlor.Engine.Loop;
 
 namespace Parlor.Engine.Rendering;
@@ -354,7 +355,7 @@ public sealed class RenderSystem : IEngineSystem
             {
                 if (renderer.DefaultQueue is { } queue)
                 {
-                    _Items.Add(new DrawItem(renderer, null, queue, depth));
+                    _Items.Add(DrawItem.For(renderer, null, queue, depth, 0));
                 }
                 continue;
             }
@@ -363,18 +364,31 @@ public sealed class RenderSystem : IEngineSystem
                 var material = materials[m];
                 if (material is not null)
                 {
-                    _Items.Add(new DrawItem(renderer, material, material.RenderQueue, depth));
+                    _Items.Add(DrawItem.For(renderer, material, material.RenderQueue, depth, m));
                 }
                 else if (renderer.DefaultQueue is { } queue)
                 {
-                    _Items.Add(new DrawItem(renderer, null, queue, depth));
+                    _Items.Add(DrawItem.For(renderer, null, queue, depth, m));
                 }
             }
         }
-        _Items.Sort(ItemOrder.Comparison);
+        // The keys are on the items and the comparer is a struct, so the sort makes no calls through delegates
+        // or into the renderers (the runtime's span sort would box the comparer into a delegate on every call).
+        ItemOrder.Sort(CollectionsMarshal.AsSpan(_Items));
     }
 
-    private readonly record struct DrawItem(Renderer Renderer, Material? Material, int Queue, float Depth);
+    /// <summary>
+    /// One draw and its sort keys: the queue; for transparent queues the renderer's sorting order and its depth
+    /// (drawn back to front); then the renderer's registration order and the material's slot.
+    /// </summary>
+    private readonly record struct DrawItem(Renderer Renderer, Material? Material, int Queue, int Order, float Depth, int Sequence, int Slot)
+    {
+        public static DrawItem For(Renderer renderer, Material? material, int queue, float depth, int slot)
+        {
+            var transparent = queue >= RenderQueues.Transparent;
+            return new DrawItem(renderer, material, queue, transparent ? renderer.SortingOrder : 0, transparent ? depth : 0f, renderer.Sequence, slot);
+        }
+    }
 
     private sealed class CameraOrder : IComparer<Camera>
     {
@@ -391,7 +405,7 @@ public sealed class RenderSystem : IEngineSystem
             {
                 return xTarget ? -1 : 1;
             }
-            var byDepth = x.Depth.CompareTo(y.Depth);
+            var byDepth = y.Depth.CompareTo(x.Depth);
             return byDepth != 0 ? byDepth : x.Sequence.CompareTo(y.Sequence);
         }
     }
@@ -414,34 +428,95 @@ public sealed class RenderSystem : IEngineSystem
         public int Compare(IOverlayDrawer? x, IOverlayDrawer? y) => x!.OverlayOrder.CompareTo(y!.OverlayOrder);
     }
 
-    private sealed class ItemOrder : IComparer<DrawItem>
+    private readonly struct ItemOrder
     {
-        public static readonly ItemOrder Instance = new();
-
-        public static readonly Comparison<DrawItem> Comparison = Instance.Compare;
-
-        public int Compare(DrawItem x, DrawItem y)
+        /// <summary>Quicksort on the middle of three, finishing short runs by insertion; allocates nothing.</summary>
+        public static void Sort(Span<DrawItem> items)
         {
-            var byQueue = x.Queue.CompareTo(y.Queue);
-            if (byQueue != 0)
+            while (items.Length > 12)
             {
-                return byQueue;
+                var last = items.Length - 1;
+                var mid = last / 2;
+                if (Compare(items[mid], items[0]) < 0)
+                {
+                    Swap(items, mid, 0);
+                }
+                if (Compare(items[last], items[0]) < 0)
+                {
+                    Swap(items, last, 0);
+                }
+                if (Compare(items[last], items[mid]) < 0)
+                {
+                    Swap(items, last, mid);
+                }
+                var pivot = items[mid];
+                var i = 0;
+                var j = last;
+                while (i <= j)
+                {
+                    while (Compare(items[i], pivot) < 0)
+                    {
+                        i++;
+                    }
+                    while (Compare(pivot, items[j]) < 0)
+                    {
+                        j--;
+                    }
+                    if (i <= j)
+                    {
+                        Swap(items, i, j);
+                        i++;
+                        j--;
+                    }
+                }
+                // Recurse into the shorter side and loop on the longer one, so the depth stays logarithmic.
+                if (j + 1 < items.Length - i)
+                {
+                    Sort(items[..(j + 1)]);
+                    items = items[i..];
+                }
+                else
+                {
+                    Sort(items[i..]);
+                    items = items[..(j + 1)];
+                }
             }
-            if (x.Queue >= RenderQueues.Transparent)
+            for (var k = 1; k < items.Length; k++)
             {
-                var byOrder = x.Renderer.SortingOrder.CompareTo(y.Renderer.SortingOrder);
-                if (byOrder != 0)
+                var item = items[k];
+                var at = k - 1;
+                while (at >= 0 && Compare(item, items[at]) < 0)
                 {
-                    return byOrder;
+                    items[at + 1] = items[at];
+                    at--;
                 }
-                // Back to front.
-                var byDepth = y.Depth.CompareTo(x.Depth);
-                if (byDepth != 0)
-                {
-                    return byDepth;
-                }
+                items[at + 1] = item;
             }
-            return x.Renderer.Sequence.CompareTo(y.Renderer.Sequence);
+        }
+
+        private static void Swap(Span<DrawItem> items, int a, int b) => (items[a], items[b]) = (items[b], items[a]);
+
+        private static int Compare(in DrawItem x, in DrawItem y)
+        {
+            if (x.Queue != y.Queue)
+            {
+                return x.Queue < y.Queue ? -1 : 1;
+            }
+            if (x.Order != y.Order)
+            {
+                return x.Order < y.Order ? -1 : 1;
+            }
+            // Back to front (zero for opaque queues).
+            var byDepth = y.Depth.CompareTo(x.Depth);
+            if (byDepth != 0)
+            {
+                return byDepth;
+            }
+            if (x.Sequence != y.Sequence)
+            {
+                return x.Sequence < y.Sequence ? -1 : 1;
+            }
+            return x.Slot.CompareTo(y.Slot);
         }
     }
 }

@@ -93,6 +93,38 @@ public class RenderSystemTests
     }
 
     [Fact]
+    public void ManyDrawsSortByQueueThenOrderAndDepthForTransparentThenRegistration()
+    {
+        // Enough draws, in a shuffled registration, that the sort's partitioning runs and not only its short-run pass.
+        var (host, backend) = Start();
+        using var _ = host;
+        AddCamera("main", 0f);
+        var opaque = new Material(Shader.Standard);
+        var glass = new Material(Shader.Unlit) { RenderQueue = RenderQueues.Transparent };
+        var random = new Random(7);
+        var expectedOpaque = new List<string>();
+        var transparent = new List<(int Order, float Depth, string Name)>();
+        for (var i = 0; i < 90; i++)
+        {
+            var depth = random.Next(1, 60) + (i * 0.001f);
+            if (i % 3 == 0)
+            {
+                AddQuad("o" + i, new Vector3(0, 0, depth), opaque);
+                expectedOpaque.Add("o" + i);
+            }
+            else
+            {
+                var order = random.Next(0, 3);
+                AddQuad("t" + i, new Vector3(0, 0, depth), glass).SortingOrder = order;
+                transparent.Add((order, depth, "t" + i));
+            }
+        }
+        host.Step();
+        var expected = expectedOpaque.Concat(transparent.OrderBy(t => t.Order).ThenByDescending(t => t.Depth).Select(t => t.Name));
+        Assert.Equal(expected, backend.OfKind(DrawKind.Mesh).ConvertAll(c => c.Mesh!.Name));
+    }
+
+    [Fact]
     public void RegistryFollowsEnableDestroyAndInstantiate()
     {
         var (host, backend) = Start();
