@@ -24,6 +24,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IUploadCounter,
     private readonly List<TextureEntry> _Textures = [];
     private readonly List<TargetEntry> _Targets = [];
     private RenderTexture2D _Frame;
+    private bool _IsTargetOpen;
+    private uint _OpenTarget;
     private Texture2D _White;
     private ShaderProgram? _IceCream;
     private ShaderProgram? _Standard;
@@ -109,8 +111,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IUploadCounter,
     {
         _View = view;
         var target = view.Target is null ? _Frame : GetTarget(view.Target);
-        Rlgl.DrawRenderBatchActive();
-        RL.BeginTextureMode(target);
+        UseTarget(target);
         var r = view.PixelRect;
         var k = view.Target is null ? PixelScale : 1f;
         int x = (int)MathF.Round(r.X * k), y = (int)MathF.Round(r.Y * k), w = (int)MathF.Round(r.Width * k), h = (int)MathF.Round(r.Height * k);
@@ -280,14 +281,42 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IUploadCounter,
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
+    }
+
+    /// <summary>
+    /// Draws into a target from here on. A pass into the target already bound carries on in it (the batch is
+    /// flushed, the caller sets viewport and matrices), so the cameras and canvases that draw one picture after
+    /// another do not unbind and rebind it between them, which makes a software rasteriser store and reload the
+    /// whole picture each time.
+    /// </summary>
+    private void UseTarget(RenderTexture2D target)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (_IsTargetOpen && _OpenTarget == target.Id)
+        {
+            return;
+        }
+        CloseTarget();
+        RL.BeginTextureMode(target);
+        _IsTargetOpen = true;
+        _OpenTarget = target.Id;
+    }
+
+    /// <summary>Ends the pass into the bound target, if one is open (before the window is drawn, a read or an unload).</summary>
+    private void CloseTarget()
+    {
+        if (!_IsTargetOpen)
+        {
+            return;
+        }
+        _IsTargetOpen = false;
         RL.EndTextureMode();
     }
 
     public void Begin2D(RenderTexture? target)
     {
-        Rlgl.DrawRenderBatchActive();
         var rt = target is null ? _Frame : GetTarget(target);
-        RL.BeginTextureMode(rt);
+        UseTarget(rt);
         // The frame is laid out in layout pixels and rasterised at its real size.
         float w = target is null ? FrameWidth : rt.Texture.Width, h = target is null ? FrameHeight : rt.Texture.Height;
         _TargetHeight = h;
@@ -417,13 +446,13 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IUploadCounter,
             Rlgl.DisableScissorTest();
             throw new InvalidOperationException("2D pass ended with scissor rectangles still pushed");
         }
-        RL.EndTextureMode();
     }
 
     public void EndFrame()
     {
         var box = new Letterbox(RL.GetScreenWidth(), RL.GetScreenHeight(), FrameWidth, FrameHeight);
         LastLetterbox = box;
+        CloseTarget();
         RL.BeginDrawing();
         // Set the window's viewport ourselves: after a resize made in code, raylib learns the new size only when
         // the window system's event arrives, which may be frames later.
@@ -465,6 +494,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IUploadCounter,
     public Texture? ReadPixels(RenderTexture? source)
     {
         var rt = source is null ? _Frame : GetTarget(source);
+        CloseTarget();
         var image = RL.LoadImageFromTexture(rt.Texture);
         try
         {
@@ -493,6 +523,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IUploadCounter,
             Directory.CreateDirectory(folder);
         }
         var rt = source is null ? _Frame : GetTarget(source);
+        CloseTarget();
         var image = RL.LoadImageFromTexture(rt.Texture);
         try
         {
@@ -539,7 +570,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IUploadCounter,
             var entry = _Targets[i];
             if (entry.Source.IsReleased || IsUnused(entry.Source, entry.LastDrawFrame, live))
             {
-                RL.UnloadRenderTexture(entry.Gpu);
+                UnloadTarget(entry.Gpu);
                 entry.Source.BackendHandle = null;
                 _Targets.RemoveAt(i);
                 released++;
@@ -570,7 +601,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IUploadCounter,
         _Textures.Clear();
         foreach (var entry in _Targets)
         {
-            RL.UnloadRenderTexture(entry.Gpu);
+            UnloadTarget(entry.Gpu);
         }
         _Targets.Clear();
         foreach (var program in _Programs)
@@ -580,7 +611,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IUploadCounter,
         _Programs = [];
         _Fonts.Dispose();
         RL.UnloadTexture(_White);
-        RL.UnloadRenderTexture(_Frame);
+        UnloadTarget(_Frame);
     }
 
     private ShaderProgram ProgramFor(Shader shader) => shader.Name switch
@@ -668,6 +699,15 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IUploadCounter,
     }
 
     /// <summary>Sizes the frame target to the letterboxed picture's real pixels (rebuilt only when that changes).</summary>
+    private void UnloadTarget(RenderTexture2D target)
+    {
+        if (_IsTargetOpen && _OpenTarget == target.Id)
+        {
+            CloseTarget();
+        }
+        RL.UnloadRenderTexture(target);
+    }
+
     private void FitFrame()
     {
         var box = new Letterbox(RL.GetScreenWidth(), RL.GetScreenHeight(), FrameWidth, FrameHeight);
@@ -677,7 +717,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IUploadCounter,
         {
             return;
         }
-        RL.UnloadRenderTexture(_Frame);
+        UnloadTarget(_Frame);
         _Frame = RL.LoadRenderTexture(w, h);
         RL.SetTextureFilter(_Frame.Texture, TextureFilter.Bilinear);
     }
@@ -760,7 +800,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IUploadCounter,
         {
             if (texture.IsReleased)
             {
-                RL.UnloadRenderTexture(entry.Gpu);
+                UnloadTarget(entry.Gpu);
                 _Targets.Remove(entry);
                 texture.BackendHandle = null;
             }
@@ -771,7 +811,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IUploadCounter,
             }
             else
             {
-                RL.UnloadRenderTexture(entry.Gpu);
+                UnloadTarget(entry.Gpu);
                 _Targets.Remove(entry);
             }
         }
@@ -783,6 +823,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IUploadCounter,
         RL.SetTextureFilter(gpu.Texture, texture.Filter == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
         RL.SetTextureWrap(gpu.Texture, TextureWrap.Clamp);
         // A new target starts transparent black with a clear depth buffer.
+        CloseTarget();
         RL.BeginTextureMode(gpu);
         RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         RL.EndTextureMode();
