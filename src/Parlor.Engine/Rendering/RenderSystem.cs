@@ -405,7 +405,7 @@ public sealed class RenderSystem : IEngineSystem
             {
                 return xTarget ? -1 : 1;
             }
-            var byDepth = y.Depth.CompareTo(x.Depth);
+            var byDepth = x.Depth.CompareTo(y.Depth);
             return byDepth != 0 ? byDepth : x.Sequence.CompareTo(y.Sequence);
         }
     }
