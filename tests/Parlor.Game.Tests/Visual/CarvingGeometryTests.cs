@@ -199,6 +199,28 @@ public class CarvingGeometryTests
     }
 
     [Fact]
+    public void CapNormalsKeptPerSlotEqualAWholeRecalculationAndIndicesChangeOnlyOnTheFirstRound()
+    {
+        var ground = Ground();
+        var caps = new EndPointCaps(CapMesh.Build(), turned: false);
+        var mesh = new Parlor.Engine.Rendering.Mesh("caps");
+        var changes = 0;
+        // Past one whole round, so slots are written again over old caps.
+        for (var i = 0; i < EndPointCaps.MaxDataNum + 5; i++)
+        {
+            changes += caps.Stamp(new Vector3(i % 2 == 0 ? -0.7f : 0.7f, 0f, i * 0.37f), ground) ? 1 : 0;
+            if (i is 0 or 3 or EndPointCaps.MaxDataNum + 4)
+            {
+                mesh.SetVertices(caps.Vertices, caps.Vertices.Length);
+                mesh.SetTriangles(caps.Triangles, caps.Triangles.Length);
+                mesh.RecalculateNormals();
+                Assert.Equal(mesh.Normals!, caps.Normals);
+            }
+        }
+        Assert.Equal(EndPointCaps.MaxDataNum, changes);
+    }
+
+    [Fact]
     public void TheTrenchAndItsCapsShadeTheGroundSoTheFloorLiesDarkerThanTheBermsAndTheFeetMatchTheGround()
     {
         var ground = Ground();

@@ -59,8 +59,17 @@ public sealed class EndPoint : Behaviour
             return;
         }
         _Reveal?.Show();
-        _Caps.Stamp(m.Pos, _Ground);
-        Upload();
+        var slot = _Caps.Index;
+        var indicesChanged = _Caps.Stamp(m.Pos, _Ground);
+        // Only the slot just stamped goes to the GPU again (its normals kept by the caps), and the indices only
+        // while the first round through the slots still changes them.
+        var mesh = _Mesh!;
+        mesh.MarkDirty(MeshChannels.Vertices, slot * _Caps.N, _Caps.N);
+        if (indicesChanged)
+        {
+            mesh.MarkDirty(MeshChannels.Indices);
+        }
+        mesh.RecalculateBounds();
     }
 
     private void Upload()
@@ -72,7 +81,7 @@ public sealed class EndPoint : Behaviour
         mesh.Uv = caps.Uvs;
         mesh.Uv2 = caps.Uv2;
         mesh.Colors = caps.Colors;
+        mesh.Normals = caps.Normals;
         mesh.RecalculateBounds();
-        mesh.RecalculateNormals();
     }
 }

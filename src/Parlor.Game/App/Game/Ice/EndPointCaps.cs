@@ -20,6 +20,8 @@ public sealed class EndPointCaps
     private readonly Vector2[] _Uvs;
     private readonly Vector2[] _Uv2;
     private readonly Color[] _Colors;
+    private readonly Vector3[] _Normals;
+    private bool _IsWrapped;
 
     public EndPointCaps(Mesh cap, bool turned)
     {
@@ -47,6 +49,9 @@ public sealed class EndPointCaps
         _Uvs = new Vector2[MaxDataNum * Math.Max(U, N)];
         _Uv2 = new Vector2[MaxDataNum * Math.Max(U, N)];
         _Colors = new Color[MaxDataNum * N];
+        // What recalculating an empty ring gives: no face touches an unstamped vertex, so it points up.
+        _Normals = new Vector3[MaxDataNum * N];
+        Array.Fill(_Normals, Vector3.UnitY);
     }
 
     /// <summary>Vertices, triangle indices and first UVs per cap.</summary>
@@ -72,8 +77,17 @@ public sealed class EndPointCaps
 
     public Color[] Colors => _Colors;
 
-    /// <summary>Writes the next slot with a cap at <paramref name="p"/>.</summary>
-    public void Stamp(Vector3 p, ScoopGround ground)
+    /// <summary>
+    /// Vertex normals, kept per slot as stamping goes: the slots share no vertices, so a slot's normals come from
+    /// its own faces alone, summed in the same order as a recalculation of the whole mesh would.
+    /// </summary>
+    public Vector3[] Normals => _Normals;
+
+    /// <summary>
+    /// Writes the next slot with a cap at <paramref name="p"/>; returns whether the triangle indices changed (only
+    /// on the first round through the slots: afterwards each slot's indices are the ones it already had).
+    /// </summary>
+    public bool Stamp(Vector3 p, ScoopGround ground)
     {
         ArgumentNullException.ThrowIfNull(ground);
         var s = Index;
@@ -90,6 +104,32 @@ public sealed class EndPointCaps
         {
             _Triangles[(s * T) + t] = _AuthoredTriangles[t] + (s * N);
         }
+        SlotNormals(s);
+        var indicesChanged = !_IsWrapped;
         Index = (Index + 1) % MaxDataNum;
+        _IsWrapped |= Index == 0;
+        return indicesChanged;
+    }
+
+    private void SlotNormals(int s)
+    {
+        var first = s * N;
+        Array.Clear(_Normals, first, N);
+        for (var t = s * T; t + 2 < (s + 1) * T; t += 3)
+        {
+            var a = _Triangles[t];
+            var b = _Triangles[t + 1];
+            var c = _Triangles[t + 2];
+            var face = Vector3.Cross(_Vertices[b] - _Vertices[a], _Vertices[c] - _Vertices[a]);
+            _Normals[a] += face;
+            _Normals[b] += face;
+            _Normals[c] += face;
+        }
+        for (var v = first; v < first + N; v++)
+        {
+            var n = _Normals[v];
+            var length = n.Length();
+            _Normals[v] = length > 1e-12f ? n / length : Vector3.UnitY;
+        }
     }
 }
