@@ -2,6 +2,8 @@ using System.Numerics;
 using Parlor.App.Effect;
 using Parlor.App.Game.Ice;
 using Parlor.App.Manager;
+using Parlor.Content;
+using Parlor.Content.Prefabs;
 using Parlor.Content.Scenes;
 using Parlor.Data;
 using Parlor.Engine.Core;
@@ -209,6 +211,13 @@ public class ResultSceneTests
             var sprinkles = scene._EffectRain.GameObject.GetComponentInChildren<SprinkleEffector>()!;
             Assert.True(sprinkles._Double!.ActiveSelf);
             Assert.False(sprinkles._Single!.ActiveSelf);
+            // The confetti: paper in the confetti colours, several of them, each strip at its own spin.
+            var paper = scene._EffectRain.GetComponent<ParticleSystem>()!.Particles.ToArray();
+            Assert.True(paper.Length > 20, $"{paper.Length} confetti");
+            Assert.All(paper, p => Assert.Contains(p.BaseColor, ScreenPrefabs.ConfettiColors));
+            Assert.True(paper.Select(p => p.BaseColor).Distinct().Count() >= 3);
+            Assert.True(paper.Select(p => p.AngularVelocity).Distinct().Count() > paper.Length / 2);
+            Assert.All(paper, p => Assert.InRange(p.Stretch, 1f, Look.ConfettiMaxStretch));
         }
     }
 
