@@ -221,6 +221,32 @@ public class ResultSceneTests
         }
     }
 
+    [Theory]
+    [InlineData(640, 1136, 256, 640, 1136)]
+    [InlineData(1280, 2272, 512, 1280, 2272)]
+    [InlineData(3000, 1136, 256, 640, 1136)]
+    [InlineData(320, 568, 128, 320, 568)]
+    public void TheAnswerAndResultPicturesAreDrawnAtTheWindowsRealPixels(int windowWidth, int windowHeight, int answerSide, int resultWidth, int resultHeight)
+    {
+        using var f = new StageFixture();
+        f.LoadStage();
+        f.Host.Step(3);
+        var answers = EngineObject.FindObjectOfType<AnswerController>()!;
+        var picture = answers.AnswerCamera!.TargetTexture!;
+        Assert.False(answers.AnswerCamera.Enabled);
+        f.Host.ScreenWidth = windowWidth;
+        f.Host.ScreenHeight = windowHeight;
+        f.Host.Step();
+        Assert.Equal((answerSide, answerSide), (picture.Width, picture.Height));
+        var result = Scene().ResultTexture!;
+        Assert.Equal((resultWidth, resultHeight), (result.Width, result.Height));
+        Assert.Equal((resultWidth, resultHeight), (Scene().EffectTexture!.Width, Scene().EffectTexture!.Height));
+        // A new size redraws the answer, which is then left as drawn.
+        Assert.Equal(answerSide != 256, answers.AnswerCamera.Enabled);
+        f.Host.Step(3);
+        Assert.False(answers.AnswerCamera.Enabled);
+    }
+
     [Fact]
     public void TheBallOfAPhaseNotYetSavedStaysAsAuthoredAndActivatingTwiceNeverGrowsTheMesh()
     {
