@@ -5,6 +5,7 @@ using Parlor.App.Game.Ice;
 using Parlor.App.Game.Shop;
 using Parlor.App.Presenter;
 using Parlor.Content.Meshes;
+using Parlor.Content.Textures;
 using Parlor.Content.Prefabs;
 using Parlor.Core.UI;
 using Parlor.Data;
@@ -123,9 +124,9 @@ public static class ShopScene
     private static void BuildRoom(Transform parent)
     {
         var room = new GameObject("Room", parent).Transform;
-        var floor = new Material(Shader.Standard, "Floor") { MainTexture = ShopMeshes.Checker("ShopFloor", 8, Color.FromHex("FFF4E6"), Color.FromHex("F3CFC0")) };
+        var floor = new Material(Shader.Standard, "Floor") { MainTexture = SharedTextures.Get("ShopFloor", static () => ShopMeshes.Checker("ShopFloor", 8, Color.FromHex("FFF4E6"), Color.FromHex("F3CFC0"))) };
         Props.Piece("Floor", room, Shapes.Quad(new Vector2(5f, 5.6f), "FloorQuad"), floor, new Vector3(0f, 0f, -0.6f), rotation: Rotations.Euler(90f, 0f, 0f));
-        var paper = new Material(Shader.Standard, "Wallpaper") { MainTexture = ShopMeshes.Stripes("ShopWall", 8, Wall, WallStripe, Color.White) };
+        var paper = new Material(Shader.Standard, "Wallpaper") { MainTexture = SharedTextures.Get("ShopWall", static () => ShopMeshes.Stripes("ShopWall", 8, Wall, WallStripe, Color.White)) };
         Props.Piece("BackWall", room, Shapes.Quad(new Vector2(5f, 5.4f), "BackWallQuad"), paper, new Vector3(0f, 2.7f, 2.2f));
         Props.Piece("LeftWall", room, Shapes.Quad(new Vector2(5.6f, 5.4f), "SideWallQuad"), paper, new Vector3(-2.5f, 2.7f, -0.6f), rotation: Rotations.Euler(0f, -90f, 0f));
         Props.Piece("RightWall", room, Shapes.Quad(new Vector2(5.6f, 5.4f), "SideWallQuad"), paper, new Vector3(2.5f, 2.7f, -0.6f), rotation: Rotations.Euler(0f, 90f, 0f));

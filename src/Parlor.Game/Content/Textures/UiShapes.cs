@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Parlor.Engine.Core;
 using Parlor.Engine.Rendering;
 
@@ -14,9 +13,6 @@ namespace Parlor.Content.Textures;
 public static class UiShapes
 {
     public const int Size = 64;
-
-    private static readonly ConcurrentDictionary<string, Lazy<Sprite>> Sprites = new(StringComparer.Ordinal);
-    private static readonly ConcurrentDictionary<(int Size, float Radius, float Frame), Lazy<Texture>> Cards = new();
 
     private static readonly Func<float, float, bool>[] Shapes =
     [
@@ -87,7 +83,7 @@ public static class UiShapes
 
     /// <summary>A card's picture: the panel colour with rounded corners inside a frame of the panel's edge colour.</summary>
     public static Texture Card(int size = 128, float radius = 16f, float frame = 5f)
-        => Cards.GetOrAdd((size, radius, frame), static key => new Lazy<Texture>(() => DrawCard(key.Size, key.Radius, key.Frame))).Value;
+        => SharedTextures.Get(FormattableString.Invariant($"UI/Card {size} {radius} {frame}"), () => DrawCard(size, radius, frame));
 
     private static Texture DrawCard(int size, float radius, float frame)
     {
@@ -117,7 +113,7 @@ public static class UiShapes
                 pixels[i + 3] = ToByte(alpha);
             }
         }
-        return new Texture("UI/Card", size, size, pixels) { Filter = FilterMode.Bilinear, Wrap = WrapMode.Clamp, IsShared = true };
+        return new Texture("UI/Card", size, size, pixels) { Filter = FilterMode.Bilinear, Wrap = WrapMode.Clamp };
     }
 
     private static float Dist2(float u, float v, float x, float y) => ((u - x) * (u - x)) + ((v - y) * (v - y));
@@ -141,9 +137,9 @@ public static class UiShapes
 
     // The name says what is drawn, so it keys the process's one copy.
     private static Sprite Make(string name, Func<float, float, Color> colorAt)
-        => Sprites.GetOrAdd(name, static (key, draw) => new Lazy<Sprite>(() => Draw(key, draw)), colorAt).Value;
+        => new(name, SharedTextures.Get("UI/" + name, () => Draw(name, colorAt)));
 
-    private static Sprite Draw(string name, Func<float, float, Color> colorAt)
+    private static Texture Draw(string name, Func<float, float, Color> colorAt)
     {
         var pixels = new byte[Size * Size * 4];
         for (var y = 0; y < Size; y++)
@@ -173,8 +169,7 @@ public static class UiShapes
                 pixels[i + 3] = ToByte(alpha);
             }
         }
-        var texture = new Texture("UI/" + name, Size, Size, pixels) { Filter = FilterMode.Bilinear, Wrap = WrapMode.Clamp, IsShared = true };
-        return new Sprite(name, texture);
+        return new Texture("UI/" + name, Size, Size, pixels) { Filter = FilterMode.Bilinear, Wrap = WrapMode.Clamp };
     }
 
     private static byte ToByte(float value) => (byte)Math.Clamp((int)MathF.Round(value * 255f), 0, 255);
