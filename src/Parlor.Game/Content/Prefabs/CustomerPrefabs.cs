@@ -61,7 +61,7 @@ public static class CustomerPrefabs
     /// <summary>One template per customer design, sharing meshes among the figures they build.</summary>
     public static List<Prefab> Customers()
     {
-        var kit = new Kit();
+        var kit = Parts.Value;
         var list = new List<Prefab>(Designs.Length);
         foreach (var design in Designs)
         {
@@ -74,7 +74,7 @@ public static class CustomerPrefabs
     /// <summary>Builds the staff figure (with its animator and controller) under a parent.</summary>
     public static GameObject BuildStaff(Transform parent)
     {
-        var figure = Build(new Kit(), new Paints(StaffDesign), StaffDesign, parent, 1f);
+        var figure = Build(Parts.Value, new Paints(StaffDesign), StaffDesign, parent, 1f);
         var apron = new GameObject("Apron", figure.Transform.Find("Hips")!);
         apron.Transform.LocalPosition = new Vector3(0f, 0.22f, -0.25f * StaffDesign.Girth);
         apron.AddComponent<MeshFilter>().SharedMesh = Shapes.Box(new Vector3(0.36f, 0.44f, 0.04f), "StaffApron");
@@ -83,25 +83,29 @@ public static class CustomerPrefabs
         return figure;
     }
 
-    // The figures' parts do not depend on the stage or the customer: built once per process and shared.
+    // The figures' parts do not depend on the stage or the customer: built once per process and drawn by every
+    // visit's figures. They are not kept on the GPU for the process: a part no live figure wears is released and
+    // uploaded again when a figure wears it next, so the GPU holds no more than a visit shows.
+    private static readonly Lazy<Kit> Parts = new(static () => new Kit());
+
     private sealed class Kit
     {
-        public readonly Mesh Head = SharedMeshes.Get("FigureHead", static () => Shapes.Sphere(12, 24, 0.2f, "FigureHead"));
-        public readonly Mesh Eye = SharedMeshes.Get("FigureEye", static () => Shapes.Sphere(6, 12, 0.026f, "FigureEye"));
-        public readonly Mesh Cheek = SharedMeshes.Get("FigureCheek", static () => Shapes.Sphere(6, 12, 0.03f, "FigureCheek"));
-        public readonly Mesh Arm = SharedMeshes.Get("FigureArm", static () => ShopMeshes.Pot(0.05f, 0.06f, 0.4f, "FigureArm"));
-        public readonly Mesh Hand = SharedMeshes.Get("FigureHand", static () => Shapes.Sphere(8, 16, 0.06f, "FigureHand"));
-        public readonly Mesh Leg = SharedMeshes.Get("FigureLeg", static () => ShopMeshes.Cylinder(0.075f, 0.66f, "FigureLeg"));
-        public readonly Mesh Shoe = SharedMeshes.Get("FigureShoe", static () => Shapes.Sphere(8, 16, 0.09f, "FigureShoe"));
-        public readonly Mesh Torso = SharedMeshes.Get("FigureTorso", static () => Shapes.Sphere(12, 24, 1f, "FigureTorso"));
-        public readonly Mesh Belt = SharedMeshes.Get("FigureBelt", static () => ShopMeshes.Cylinder(1f, 0.06f, "FigureBelt"));
-        public readonly Mesh HairCap = SharedMeshes.Get("FigureHair", static () => Shapes.Sphere(10, 20, 0.215f, "FigureHair"));
-        public readonly Mesh HairBall = SharedMeshes.Get("FigureHairBall", static () => Shapes.Sphere(8, 16, 0.09f, "FigureHairBall"));
-        public readonly Mesh CapCrown = SharedMeshes.Get("FigureCapCrown", static () => ShopMeshes.Cylinder(0.19f, 0.12f, "FigureCapCrown"));
-        public readonly Mesh CapPeak = SharedMeshes.Get("FigureCapPeak", static () => Shapes.Box(new Vector3(0.22f, 0.025f, 0.16f), "FigureCapPeak"));
-        public readonly Mesh TopHat = SharedMeshes.Get("FigureTopHat", static () => ShopMeshes.Cylinder(0.15f, 0.28f, "FigureTopHat"));
-        public readonly Mesh Brim = SharedMeshes.Get("FigureBrim", static () => ShopMeshes.Cylinder(0.24f, 0.02f, "FigureBrim"));
-        public readonly Mesh Bow = SharedMeshes.Get("FigureBow", static () => Shapes.Sphere(6, 12, 0.07f, "FigureBow"));
+        public readonly Mesh Head = Shapes.Sphere(12, 24, 0.2f, "FigureHead");
+        public readonly Mesh Eye = Shapes.Sphere(6, 12, 0.026f, "FigureEye");
+        public readonly Mesh Cheek = Shapes.Sphere(6, 12, 0.03f, "FigureCheek");
+        public readonly Mesh Arm = ShopMeshes.Pot(0.05f, 0.06f, 0.4f, "FigureArm");
+        public readonly Mesh Hand = Shapes.Sphere(8, 16, 0.06f, "FigureHand");
+        public readonly Mesh Leg = ShopMeshes.Cylinder(0.075f, 0.66f, "FigureLeg");
+        public readonly Mesh Shoe = Shapes.Sphere(8, 16, 0.09f, "FigureShoe");
+        public readonly Mesh Torso = Shapes.Sphere(12, 24, 1f, "FigureTorso");
+        public readonly Mesh Belt = ShopMeshes.Cylinder(1f, 0.06f, "FigureBelt");
+        public readonly Mesh HairCap = Shapes.Sphere(10, 20, 0.215f, "FigureHair");
+        public readonly Mesh HairBall = Shapes.Sphere(8, 16, 0.09f, "FigureHairBall");
+        public readonly Mesh CapCrown = ShopMeshes.Cylinder(0.19f, 0.12f, "FigureCapCrown");
+        public readonly Mesh CapPeak = Shapes.Box(new Vector3(0.22f, 0.025f, 0.16f), "FigureCapPeak");
+        public readonly Mesh TopHat = ShopMeshes.Cylinder(0.15f, 0.28f, "FigureTopHat");
+        public readonly Mesh Brim = ShopMeshes.Cylinder(0.24f, 0.02f, "FigureBrim");
+        public readonly Mesh Bow = Shapes.Sphere(6, 12, 0.07f, "FigureBow");
     }
 
     private sealed class Paints(Design design)
