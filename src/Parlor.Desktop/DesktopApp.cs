@@ -4,6 +4,7 @@ using Parlor.App.Develop;
 using Parlor.App.Manager;
 using Parlor.App.Scene;
 using Parlor.Content;
+using Parlor.Core;
 using Parlor.Data;
 using Parlor.Engine.Assets;
 using Parlor.Engine.Audio;
@@ -46,6 +47,9 @@ public static class DesktopApp
         // Until boot decides, the game's own lines show only with --verbose (errors always do).
         var logWas = Log.Enabled;
         Log.Enabled = options.Verbose;
+        // The game's saves are written off the frame; every way out of the run waits for them (see Finish).
+        var backgroundWas = SaveSystem.ServiceWritesInBackground;
+        SaveSystem.ServiceWritesInBackground = true;
         try
         {
             return options.Headless ? RunHeadless(options, dataDirectory) : RunWindow(options, dataDirectory);
@@ -55,6 +59,7 @@ public static class DesktopApp
             // The run is over: nothing on this thread belongs to it any more, and the log switch is the process's again.
             EngineLoop.TryGetCurrent()?.ReleaseCurrent();
             Log.Enabled = logWas;
+            SaveSystem.ServiceWritesInBackground = backgroundWas;
         }
     }
 
@@ -283,6 +288,7 @@ public static class DesktopApp
         if (SaveManager.Instance is { } save)
         {
             save.Save();
+            save.WaitForWrites();
             report.SavesFailed = save.SavesFailed;
         }
         if (options.ReportPath is { } reportPath)
