@@ -12,6 +12,7 @@ namespace Parlor.Bench.Save;
 /// and the write's end comes <see cref="SaveInBackgroundAndWait"/> after the save point.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class SaveBenchmarks
 {
     private string _Directory = string.Empty;

@@ -16,8 +16,9 @@ public class SaveWriterTests
         int writing = 0;
         int overlaps = 0;
         int writes = 0;
-        // Each save starts with its new game file and ends by renaming its system file into place; a pause inside
-        // makes saves that overlapped show.
+        using var release = new ManualResetEventSlim();
+        // Each save starts with its new game file and ends by renaming its system file into place. The first write
+        // is held there while the burst comes, so a second writer would show as an overlap.
         save.WriteHook = path =>
         {
             if (path.EndsWith("game.bin" + SaveFiles.TempSuffix, StringComparison.Ordinal))
@@ -26,8 +27,10 @@ public class SaveWriterTests
                 {
                     Interlocked.Increment(ref overlaps);
                 }
-                Interlocked.Increment(ref writes);
-                Thread.Sleep(3);
+                if (Interlocked.Increment(ref writes) == 1)
+                {
+                    release.Wait(TimeSpan.FromSeconds(10));
+                }
             }
             else if (path.EndsWith("system.bin", StringComparison.Ordinal))
             {
@@ -35,17 +38,21 @@ public class SaveWriterTests
             }
         };
 
-        for (int coin = 1; coin <= 40; coin++)
+        save.Game.Coin = 1;
+        save.Save();
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref writes) == 1, TimeSpan.FromSeconds(10)));
+        for (int coin = 2; coin <= 40; coin++)
         {
             save.Game.Coin = coin;
             Assert.True(save.Save());
-            // Saves a frame or so apart, faster than the disk takes them.
-            Thread.Sleep(1);
         }
+        Thread.Sleep(50);
+        release.Set();
         save.WaitForWrites();
 
-        Assert.True(overlaps == 0, $"{overlaps} overlaps in {writes} writes");
-        Assert.InRange(writes, 2, 40);
+        Assert.Equal(0, overlaps);
+        // The first save, then only the newest of those that came while it was written.
+        Assert.Equal(2, writes);
         Assert.Equal(0, save.SavesFailed);
         var next = SaveStressSupport.Create(directory.Path);
         next.OnCreate();
