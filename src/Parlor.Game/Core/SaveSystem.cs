@@ -30,6 +30,7 @@ public abstract partial class SaveSystem : Singleton<SaveSystem>
     private readonly object _WriterGate = new();
     private string? _PendingJson;
     private Task? _Writer;
+    private System.Action? _WritePending;
     private readonly Queue<Exception?> _FinishedWrites = new();
     private System.Runtime.ExceptionServices.ExceptionDispatchInfo? _WriterFault;
     private int _SavesFailed;
@@ -192,7 +193,7 @@ public abstract partial class SaveSystem : Singleton<SaveSystem>
             lock (_WriterGate)
             {
                 _PendingJson = json;
-                _Writer ??= Task.Run(WritePending);
+                _Writer ??= Task.Run(_WritePending ??= WritePending);
             }
             _LastSavedJson = json;
             CompletedSave();
