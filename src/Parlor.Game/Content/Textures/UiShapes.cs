@@ -7,8 +7,8 @@ namespace Parlor.Content.Textures;
 /// Drawn interface shapes: the emoticon's face, a heart, and the sixteen colour-assist symbols (eight shapes,
 /// each solid and hollow, one per ice colour). Each is rasterised once, smoothed by sampling every pixel 4 × 4
 /// times, into a white-on-clear texture (the face carries its own colours) that images tint.
-/// None depends on the stage: each is drawn once per process and shared by every scene that shows it (kept on the
-/// GPU for the process), so a stage reload does not rasterise them again; nothing may change their pixels.
+/// None depends on the stage: each is drawn once per process and shared by every scene that shows it, so a stage
+/// reload does not rasterise them again; nothing may change their pixels.
 /// </summary>
 public static class UiShapes
 {

@@ -93,11 +93,14 @@ public sealed class ScoopCurl
         ArgumentNullException.ThrowIfNull(ground);
         var num = Math.Min(Num + 1, PointNum);
         Num = num;
-        for (var e = num - 1; e >= 1; e--)
+        // Every shown ring takes the one before it: one overlapping move per channel (it copies as if through a
+        // temporary buffer, so it is the same as moving ring by ring from the back).
+        if (num > 1)
         {
-            Array.Copy(_Colors, (e - 1) * VertexNum, _Colors, e * VertexNum, VertexNum);
-            Array.Copy(_Uvs, (e - 1) * VertexNum, _Uvs, e * VertexNum, VertexNum);
-            Array.Copy(_Uv2, (e - 1) * VertexNum, _Uv2, e * VertexNum, VertexNum);
+            var moved = (num - 1) * VertexNum;
+            Array.Copy(_Colors, 0, _Colors, VertexNum, moved);
+            Array.Copy(_Uvs, 0, _Uvs, VertexNum, moved);
+            Array.Copy(_Uv2, 0, _Uv2, VertexNum, moved);
         }
         if (num != _OldNum)
         {
