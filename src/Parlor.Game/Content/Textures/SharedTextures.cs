@@ -4,19 +4,20 @@ using Parlor.Engine.Rendering;
 namespace Parlor.Content.Textures;
 
 /// <summary>
-/// Procedural textures that do not depend on the stage, drawn once per process rather than on every scene load.
-/// Every scene shows the same pixels, so nothing may change them; the key names everything they depend on. The
-/// GPU copy keeps its usual lifetime: it goes when no live object shows the texture and is uploaded again when one
-/// does, so the GPU holds no more than a scene shows.
+/// Procedural textures that do not depend on the stage, rasterised once per process rather than on every scene
+/// load. Each call hands out a new texture over the same pixels, so every scene owns its textures and their GPU
+/// copies as before (uploaded when first shown, released with the scene); only the drawing is not repeated.
+/// Nothing may change the pixels. The key names everything they depend on.
 /// </summary>
 public static class SharedTextures
 {
-    private static readonly ConcurrentDictionary<string, Lazy<Texture>> Shared = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, Lazy<Texture>> Drawn = new(StringComparer.Ordinal);
 
-    /// <summary>The process's one copy of a texture, drawn by <paramref name="draw"/> on first use.</summary>
+    /// <summary>A new texture over the pixels <paramref name="draw"/> made on first use of the key.</summary>
     public static Texture Get(string key, System.Func<Texture> draw)
     {
         ArgumentNullException.ThrowIfNull(draw);
-        return Shared.GetOrAdd(key, static (_, d) => new Lazy<Texture>(d), draw).Value;
+        var drawn = Drawn.GetOrAdd(key, static (_, d) => new Lazy<Texture>(d), draw).Value;
+        return new Texture(drawn.Name, drawn.Width, drawn.Height, drawn.Pixels) { Filter = drawn.Filter, Wrap = drawn.Wrap };
     }
 }
