@@ -186,8 +186,9 @@ public sealed class PlayWindowTests(WindowFixture window)
             Shoot("double-result-shared-toast.png");
             BotHand(true);
 
-            // A single stage's result: one ball on its cone, no silhouette, the rain.
-            Assert.True(host.StepUntil(() => Game() is { IsExistPhase: false, Status: GameStatus.Complete or GameStatus.GameOver }, 60 * 90), "the next single stage did not end");
+            // A single stage's result: one ball on its cone, no silhouette, the rain; at a stage without the review prompt over it.
+            Assert.True(host.StepUntil(() => Game() is { IsExistPhase: false, Status: GameStatus.Complete or GameStatus.GameOver } g
+                && !g._DataSystem.ReviewStageNo.Contains(g.StageNoDisplay), 60 * 180), "no single stage without the review prompt ended");
             BotHand(false);
             scene = EngineObject.FindObjectOfType<ResultScene>()!;
             var single = ShownResult(isDouble: false);
