@@ -84,6 +84,12 @@ public sealed class RunReport
     /// <summary>Milliseconds from the process start to the first presented frame (window runs; null otherwise).</summary>
     public double? FirstFrameMs { get; set; }
 
+    /// <summary>
+    /// Milliseconds from the process start to the first frame that shows the game itself rather than the start-up
+    /// splash (window runs; null otherwise).
+    /// </summary>
+    public double? FirstGameFrameMs { get; set; }
+
     /// <summary>Saves that could not be written during the run (play went on).</summary>
     public int SavesFailed { get; set; }
 
@@ -314,6 +320,10 @@ public sealed class RunReport
             if (FirstFrameMs is { } firstFrame)
             {
                 w.WriteNumber("firstFrameMs", Math.Round(firstFrame, 1));
+            }
+            if (FirstGameFrameMs is { } firstGameFrame)
+            {
+                w.WriteNumber("firstGameFrameMs", Math.Round(firstGameFrame, 1));
             }
             if (GpuUploadBytesPerFrame.Count > 0)
             {
