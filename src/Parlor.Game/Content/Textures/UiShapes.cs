@@ -30,10 +30,22 @@ public static class UiShapes
     /// <summary>The symbol of an ice colour: shape by index, solid for the first eight colours and hollow after.</summary>
     public static Sprite Symbol(int colorIndex)
     {
-        var i = ((colorIndex % SymbolCount) + SymbolCount) % SymbolCount;
+        var i = SymbolIndex(colorIndex);
+        return Make("Symbol" + i, (u, v) => InSymbol(i, u, v) ? Color.White : Color.Clear);
+    }
+
+    /// <summary>Which of the symbols an ice colour carries.</summary>
+    public static int SymbolIndex(int colorIndex) => ((colorIndex % SymbolCount) + SymbolCount) % SymbolCount;
+
+    /// <summary>
+    /// Whether a point lies inside an ice colour's symbol, in the symbol's own square from −1 to 1 with v upwards;
+    /// anything drawing the symbols into another picture uses this, so they match the chips.
+    /// </summary>
+    public static bool InSymbol(int colorIndex, float u, float v)
+    {
+        var i = SymbolIndex(colorIndex);
         var shape = Shapes[i % Shapes.Length];
-        var hollow = i >= Shapes.Length;
-        return Make("Symbol" + i, (u, v) => shape(u, v) && (!hollow || !shape(u / 0.5f, v / 0.5f)) ? Color.White : Color.Clear);
+        return shape(u, v) && (i < Shapes.Length || !shape(u / 0.5f, v / 0.5f));
     }
 
     /// <summary>A white disc filling the picture.</summary>
