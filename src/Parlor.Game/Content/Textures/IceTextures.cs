@@ -72,7 +72,8 @@ public static class IceTextures
                 {
                     for (var sx = 0; sx < 3; sx++)
                     {
-                        var c = Badge(colorIndex, (x + ((sx + 0.5f) / 3f)) / cell, (y + ((sy + 0.5f) / 3f)) / cell);
+                        // Row 0 is the picture's top, so the badges' v grows towards row 0, upwards on the ball.
+                        var c = Badge(colorIndex, (x + ((sx + 0.5f) / 3f)) / cell, (plain.Height - y - ((sy + 0.5f) / 3f)) / cell);
                         r += c.R * c.A;
                         g += c.G * c.A;
                         b += c.B * c.A;
@@ -88,9 +89,9 @@ public static class IceTextures
     }
 
     // Badges per side of a texture; every other row is shifted by half a badge.
-    private const int SymbolCells = 4;
+    private const int SymbolCells = 5;
 
-    // The badge at a point given in cells: ink ring, white disc, the symbol in ink (row index grows upwards).
+    // The badge at a point given in cells (y upwards): ink ring, white disc, the symbol in ink.
     private static Color Badge(int colorIndex, float gx, float gy)
     {
         var row = MathF.Floor(gy);
@@ -109,7 +110,7 @@ public static class IceTextures
         {
             return Look.Ink;
         }
-        return UiShapes.InSymbol(colorIndex, u / 0.5f, v / 0.5f) ? Look.Ink : new Color(1f, 1f, 1f, 0.95f);
+        return UiShapes.InSymbol(colorIndex, u / 0.6f, v / 0.6f) ? Look.Ink : new Color(1f, 1f, 1f, 0.95f);
     }
 
     // Ripples of the scoop as faint light streaks, and a fine grain.
