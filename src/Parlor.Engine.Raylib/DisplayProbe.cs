@@ -10,6 +10,9 @@ public static partial class DisplayProbe
 {
     public const string NoDisplayMessage = "no display: run under xvfb-run, or use --headless";
 
+    // Set once a display has answered: asking again opens a second connection, which can take tens of milliseconds.
+    private static bool _Answered;
+
     /// <summary>Whether a window can be opened here.</summary>
     public static bool HasDisplay()
     {
@@ -23,6 +26,10 @@ public static partial class DisplayProbe
             // GLFW in this raylib build talks X11 only; a Wayland session offers XWayland through DISPLAY.
             return false;
         }
+        if (_Answered)
+        {
+            return true;
+        }
         try
         {
             var handle = XOpenDisplay(IntPtr.Zero);
@@ -31,6 +38,7 @@ public static partial class DisplayProbe
                 return false;
             }
             _ = XCloseDisplay(handle);
+            _Answered = true;
             return true;
         }
         catch (DllNotFoundException)

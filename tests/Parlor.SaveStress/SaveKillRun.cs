@@ -12,8 +12,9 @@ public static class SaveKillRun
     /// <summary>
     /// Runs <paramref name="kills"/> kills spread over <paramref name="lanes"/> directories under
     /// <paramref name="directory"/>, the lanes in parallel; waits up to <paramref name="maxDelayMs"/> before each kill.
+    /// With <paramref name="inBackground"/> the child's saves go through the background writer.
     /// </summary>
-    public static KillReport Run(int kills, int lanes, int seed, string directory, int maxDelayMs = 120)
+    public static KillReport Run(int kills, int lanes, int seed, string directory, int maxDelayMs = 120, bool inBackground = false)
     {
         var report = new KillReport();
         var gate = new object();
@@ -25,7 +26,7 @@ public static class SaveKillRun
             int share = kills / lanes + (lane < kills % lanes ? 1 : 0);
             for (int i = 0; i < share; i++)
             {
-                string? fault = KillOnce(laneDirectory, random.Next(maxDelayMs + 1), out SaveLoadOutcome outcome, out int saves);
+                string? fault = KillOnce(laneDirectory, random.Next(maxDelayMs + 1), inBackground, out SaveLoadOutcome outcome, out int saves);
                 lock (gate)
                 {
                     report.Kills++;
@@ -44,11 +45,11 @@ public static class SaveKillRun
         return report;
     }
 
-    private static string? KillOnce(string directory, int delayMs, out SaveLoadOutcome outcome, out int saves)
+    private static string? KillOnce(string directory, int delayMs, bool inBackground, out SaveLoadOutcome outcome, out int saves)
     {
         outcome = SaveLoadOutcome.Defaults;
         saves = 0;
-        using var child = Process.Start(ChildStart(directory)) ?? throw new InvalidOperationException("The save child did not start.");
+        using var child = Process.Start(ChildStart(directory, inBackground)) ?? throw new InvalidOperationException("The save child did not start.");
         string? ready = child.StandardOutput.ReadLine();
         if (ready is null || !ready.StartsWith("ready ", StringComparison.Ordinal))
         {
@@ -96,7 +97,7 @@ public static class SaveKillRun
         return null;
     }
 
-    private static ProcessStartInfo ChildStart(string directory)
+    private static ProcessStartInfo ChildStart(string directory, bool inBackground)
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "Parlor.SaveStress.dll");
         string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } path ? path : "dotnet";
@@ -107,7 +108,7 @@ public static class SaveKillRun
             UseShellExecute = false,
         };
         start.ArgumentList.Add(dll);
-        start.ArgumentList.Add("child");
+        start.ArgumentList.Add(inBackground ? "child-background" : "child");
         start.ArgumentList.Add(directory);
         return start;
     }
