@@ -85,7 +85,10 @@ public static class SaveKillRun
         {
             return $"defaults after the child completed save {lastCompleted}";
         }
-        if (save.Game.Coin != loaded)
+        // Every save the child makes holds its counter as both the stage and the coins; only the defaults a first start
+        // writes (stage 1, no coins) differ, and a child killed before its first own save leaves just those.
+        bool firstStartDefaults = loaded == 1 && save.Game.Coin == 0 && lastCompleted == startCounter;
+        if (save.Game.Coin != loaded && !firstStartDefaults)
         {
             return $"a mixed record: stage {loaded}, coin {save.Game.Coin}";
         }
