@@ -39,8 +39,14 @@ public class SaveFailurePlayTests
         using (Fault.Apply(fault, directory, f.Save))
         {
             var before = Snapshot(directory);
-            Play(f, report, stages: 3);
-            f.Save.WaitForWrites();
+            // A background writer writes only the newest of the saves waiting for it, so a run faster than the
+            // writer could fold a stage's save into the next one's: each stage's save is written before the next
+            // stage, and so each of the three fails.
+            for (var stage = 0; stage < 3; stage++)
+            {
+                Play(f, report, stages: 1);
+                f.Save.WaitForWrites();
+            }
 
             Assert.Equal(4, report.StagesCompleted);
             Assert.True(f.Save.SavesFailed >= 3, $"{f.Save.SavesFailed} saves failed");
