@@ -3,8 +3,11 @@ using Parlor.Engine.Core;
 
 namespace Parlor.Engine.Rendering;
 
-/// <summary>A backend that draws nothing (headless runs); meshes count as uploaded.</summary>
-public sealed class NullRenderBackend : IRenderBackend
+/// <summary>
+/// A backend that draws nothing (headless runs); meshes count as uploaded. A test backend derives from it to read
+/// back a made-up picture.
+/// </summary>
+public class NullRenderBackend : IRenderBackend
 {
     public int FrameWidth => RenderSystem.ReferenceWidth;
 
@@ -70,7 +73,7 @@ public sealed class NullRenderBackend : IRenderBackend
     {
     }
 
-    public Texture? ReadPixels(RenderTexture? source) => null;
+    public virtual Texture? ReadPixels(RenderTexture? source) => null;
 
     public bool WritePng(RenderTexture? source, string path) => false;
 }

@@ -1,16 +1,13 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
-using System.Numerics;
 using Parlor.Engine.Core;
 using Parlor.Engine.Rendering;
 
 namespace Parlor.Game.Tests.Share;
 
 /// <summary>A backend that draws nothing but reads back a made-up picture: the frame at a chosen size, a render texture at its own.</summary>
-public sealed class PictureBackend : IRenderBackend
+public sealed class PictureBackend : NullRenderBackend
 {
-    private readonly NullRenderBackend _Inner = new();
-
     /// <summary>The frame read back; null reads nothing, as a headless run does.</summary>
     public Texture? Frame { get; set; }
 
@@ -58,13 +55,7 @@ public sealed class PictureBackend : IRenderBackend
         return (width, height, colourType, rows.ToArray());
     }
 
-    public int FrameWidth => _Inner.FrameWidth;
-
-    public int FrameHeight => _Inner.FrameHeight;
-
-    public IFontMetrics FontMetrics => _Inner.FontMetrics;
-
-    public Texture? ReadPixels(RenderTexture? source)
+    public override Texture? ReadPixels(RenderTexture? source)
     {
         ReadCount++;
         if (source is null)
@@ -73,64 +64,4 @@ public sealed class PictureBackend : IRenderBackend
         }
         return TwoBands(source.Width, source.Height, 0);
     }
-
-    public void BeginFrame(in RenderEnvironment environment)
-    {
-    }
-
-    public void BeginCamera(in CameraView view)
-    {
-    }
-
-    public void DrawMesh(Mesh mesh, Material material, in Matrix4x4 localToWorld) => mesh.MarkUploaded();
-
-    public void DrawSprite(Sprite sprite, in Matrix4x4 localToWorld, Color color, bool flipX, bool flipY, Material? material)
-    {
-    }
-
-    public void DrawLine(ReadOnlySpan<Vector3> points, bool loop, float startWidth, float endWidth, Color startColor, Color endColor, Material? material)
-    {
-    }
-
-    public void DrawParticles(ReadOnlySpan<Particle> particles, Material? material)
-    {
-    }
-
-    public void EndCamera()
-    {
-    }
-
-    public void Begin2D(RenderTexture? target)
-    {
-    }
-
-    public void DrawQuad(Texture? texture, Rect uv, Rect destination, Color color)
-    {
-    }
-
-    public void DrawTriangles(Texture? texture, ReadOnlySpan<UiVertex> vertices)
-    {
-    }
-
-    public void DrawText(Font? font, string text, Vector2 position, float fontSize, Color color)
-    {
-    }
-
-    public void PushScissor(Rect rect)
-    {
-    }
-
-    public void PopScissor()
-    {
-    }
-
-    public void End2D()
-    {
-    }
-
-    public void EndFrame()
-    {
-    }
-
-    public bool WritePng(RenderTexture? source, string path) => false;
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Parlor.App.Manager;
 using Parlor.Core.UI;
 using Parlor.Engine.Loop;
@@ -21,7 +20,6 @@ public sealed class ShopScreen : UIBase
     public const string ShopSceneName = "Shop";
     public const float SlideSec = 0.3f;
 
-    private static readonly ConditionalWeakTable<EngineLoop, StrongBox<RenderTexture?>> Textures = new();
 
     public RawImage? _TexShop;
 
@@ -32,8 +30,8 @@ public sealed class ShopScreen : UIBase
     /// <summary>The shop's picture, shared with the shop scene while the screen is open (per loop).</summary>
     public static RenderTexture? RT_Shop
     {
-        get => Textures.GetValue(EngineLoop.Current, static _ => new StrongBox<RenderTexture?>()).Value;
-        private set => Textures.GetValue(EngineLoop.Current, static _ => new StrongBox<RenderTexture?>()).Value = value;
+        get => EngineLoop.Current.Context.Get<ShopPicture>().Texture;
+        private set => EngineLoop.Current.Context.Get<ShopPicture>().Texture = value;
     }
 
     /// <summary>The slide is the animation; the window itself does not fade.</summary>
@@ -166,5 +164,11 @@ public sealed class ShopScreen : UIBase
         CoverScreens(false);
         Tween.KillTweensOf(this);
         base.OnDestroy();
+    }
+
+    /// <summary>The run's shop picture while the screen is open.</summary>
+    private sealed class ShopPicture
+    {
+        public RenderTexture? Texture;
     }
 }

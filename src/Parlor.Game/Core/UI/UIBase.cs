@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Parlor.App.Manager;
 using Parlor.Engine.Core;
 using Parlor.Engine.Loop;
@@ -26,7 +25,6 @@ public abstract class UIBase : Behaviour
     public const string ButtonCancelName = "ButtonCancel";
 
     // One lock for all windows of a loop (loops are per thread, and tests run several at once).
-    private static readonly ConditionalWeakTable<EngineLoop, StrongBox<bool>> TransitionFlags = new();
 
     private readonly Subject<OpenCloseType> _StreamOpenClose = new();
     private static long _OpenCounter;
@@ -53,7 +51,7 @@ public abstract class UIBase : Behaviour
     protected bool _IsIgnoreCloseSe;
 
     /// <summary>Whether any window's fade runs now.</summary>
-    public static bool IsTransition => TransitionFlag.Value;
+    public static bool IsTransition => Transition.IsInTransition;
 
     /// <summary>True from the start of <see cref="Open"/> until the start of <see cref="Close"/>.</summary>
     public bool IsShow { get; private set; }
@@ -100,9 +98,9 @@ public abstract class UIBase : Behaviour
     /// </summary>
     protected virtual bool IsFadeOnRealTime => _IsOpenedAtRest || EngineLoop.Current.Time.TimeScale == 0f;
 
-    private static StrongBox<bool> TransitionFlag => TransitionFlags.GetValue(EngineLoop.Current, static _ => new StrongBox<bool>());
+    private static TransitionState Transition => EngineLoop.Current.Context.Get<TransitionState>();
 
-    private static void SetTransition(bool value) => TransitionFlag.Value = value;
+    private static void SetTransition(bool value) => Transition.IsInTransition = value;
 
     public Observable<OpenCloseType> OnOpenCloseObservable() => _StreamOpenClose;
 
@@ -296,4 +294,10 @@ public abstract class UIBase : Behaviour
     /// <summary>The first object with a name, depth-first from <paramref name="node"/> itself, inactive ones included.</summary>
     private static Transform? FindFirst(Transform node, string name)
         => node.GameObject.Name == name ? node : node.FindDeep(name);
+
+    /// <summary>Whether a window of this run is opening or closing.</summary>
+    private sealed class TransitionState
+    {
+        public bool IsInTransition;
+    }
 }

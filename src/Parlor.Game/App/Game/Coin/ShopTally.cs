@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Parlor.Engine.Loop;
 
 namespace Parlor.App.Game.Coin;
@@ -6,8 +5,6 @@ namespace Parlor.App.Game.Coin;
 /// <summary>What the run did with coins and the shop, for the run report: one tally per loop.</summary>
 public sealed class ShopTally
 {
-    private static readonly ConditionalWeakTable<EngineLoop, ShopTally> Tallies = new();
-
     public long CoinsEarned { get; set; }
 
     public long CoinsSpent { get; set; }
@@ -19,5 +16,5 @@ public sealed class ShopTally
     /// <summary>Customers who took an ice cream from the counter and walked out with it.</summary>
     public int CustomersServed { get; set; }
 
-    public static ShopTally Of(EngineLoop loop) => Tallies.GetValue(loop, static _ => new ShopTally());
+    public static ShopTally Of(EngineLoop loop) => loop.Context.Get<ShopTally>();
 }

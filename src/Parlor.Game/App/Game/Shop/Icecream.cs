@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Runtime.CompilerServices;
 using Parlor.App.Game.Ice;
 using Parlor.App.Manager;
 using Parlor.Data;
@@ -20,9 +19,6 @@ namespace Parlor.App.Game.Shop;
 /// </summary>
 public sealed class Icecream : Behaviour
 {
-    // One load at a time across the slots of a loop.
-    private static readonly ConditionalWeakTable<EngineLoop, StrongBox<bool>> LoadFlags = new();
-
     public DataIcecream _DataIcecream = new();
     public DataDecoration _DataDecoration = new();
     public IceType _Type;
@@ -48,7 +44,8 @@ public sealed class Icecream : Behaviour
         set => Flag.Value = value;
     }
 
-    private static StrongBox<bool> Flag => LoadFlags.GetValue(EngineLoop.Current, static _ => new StrongBox<bool>());
+    // One load at a time across the slots of a run.
+    private static LoadState Flag => EngineLoop.Current.Context.Get<LoadState>();
 
     /// <summary>The ice cream has a decoration that has not been applied yet.</summary>
     public bool IsNoDecoration => _Data is { DecorationNo: > 0, IsUseDecoration: false };
@@ -314,4 +311,10 @@ public sealed class Icecream : Behaviour
     }
 
     protected override void OnDestroy() => _RenderStream.Dispose();
+
+    /// <summary>The run's load flag for the display.</summary>
+    private sealed class LoadState
+    {
+        public bool Value;
+    }
 }

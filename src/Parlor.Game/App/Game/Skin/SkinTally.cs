@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Parlor.Engine.Loop;
 
 namespace Parlor.App.Game.Skin;
@@ -6,8 +5,6 @@ namespace Parlor.App.Game.Skin;
 /// <summary>Skins unlocked in one run, by the way they were won (read by the run report); kept per loop.</summary>
 public sealed class SkinTally
 {
-    private static readonly ConditionalWeakTable<EngineLoop, SkinTally> Tallies = new();
-
     /// <summary>Won from the secret box.</summary>
     public int Box { get; set; }
 
@@ -20,5 +17,5 @@ public sealed class SkinTally
     /// <summary>Times a skin was equipped from the skin screen or a reward window.</summary>
     public int Equips { get; set; }
 
-    public static SkinTally Of(EngineLoop loop) => Tallies.GetValue(loop, static _ => new SkinTally());
+    public static SkinTally Of(EngineLoop loop) => loop.Context.Get<SkinTally>();
 }

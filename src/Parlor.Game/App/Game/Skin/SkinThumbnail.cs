@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using System.Runtime.CompilerServices;
 using Parlor.App.Manager;
 using Parlor.Core.UI;
 using Parlor.Data;
@@ -24,8 +23,6 @@ public sealed class SkinThumbnail : Behaviour
 {
     public const int TextureSize = 256;
     public const int PopupTextureSize = 1024;
-
-    private static readonly ConditionalWeakTable<EngineLoop, RenderTexture> PopupTextures = new();
 
     public Button? _BtnThumbnail;
     public Color _ColorBgDisher = new(0.78f, 0.88f, 0.98f, 1f);
@@ -70,7 +67,7 @@ public sealed class SkinThumbnail : Behaviour
 
     /// <summary>The shared large picture of the detail popup (kept across visits).</summary>
     public static RenderTexture PopupTexture
-        => PopupTextures.GetValue(EngineLoop.Current, static _ => new RenderTexture("SkinDetail", PopupTextureSize, PopupTextureSize, 16));
+        => EngineLoop.Current.Context.Get<PopupPicture>().Texture;
 
     protected override void Start()
     {
@@ -298,4 +295,10 @@ public sealed class SkinThumbnail : Behaviour
     }
 
     protected override void OnDestroy() => _RTexture?.Release();
+
+    /// <summary>The run's detail-popup picture, made on first use.</summary>
+    private sealed class PopupPicture
+    {
+        public RenderTexture Texture { get; } = new("SkinDetail", PopupTextureSize, PopupTextureSize, 16);
+    }
 }
