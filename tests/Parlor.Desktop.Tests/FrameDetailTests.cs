@@ -1,8 +1,6 @@
 using System.Numerics;
 using Parlor.Engine.Core;
-using Parlor.Engine.Raylib;
 using Parlor.Engine.Rendering;
-using RL = Raylib_cs.Raylib;
 
 namespace Parlor.Desktop.Tests;
 

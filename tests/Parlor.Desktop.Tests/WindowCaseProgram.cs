@@ -21,6 +21,7 @@ public static class WindowCaseProgram
     {
         if (args.Length == 0)
         {
+            // As the test platform's own generated entry point does: nothing to run without a case.
             return 0;
         }
         if (args is not [CaseSwitch, var typeName, var methodName, var resultPath])

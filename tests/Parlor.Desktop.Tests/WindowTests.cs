@@ -1,7 +1,6 @@
 using System.Numerics;
 using Parlor.Desktop.Tests.Demo;
 using Parlor.Engine.Core;
-using Parlor.Engine.Raylib;
 using Parlor.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
 
