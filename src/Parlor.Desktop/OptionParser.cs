@@ -25,6 +25,15 @@ public static class OptionParser
           --debug-menu          keep the debug menu that otherwise removes itself (tap the FPS corner, top left)
           --verbose             the game's own log lines on the console
           --help                show this text
+
+        Keys in the window:
+          mouse drag (or ← →)   steer the disher
+          F11                   full screen on and off
+          Esc                   close the window on top, else go back, else open the pause menu
+          M                     show a test message
+          F2 (or O)             switch the network off and on
+          F9                    send the game to the background and back, as minimising the window does; back in the
+                                foreground the shop pays the time away (capped at two hours) in its offline popup
         """;
 
     /// <summary>Ten years either way.</summary>

@@ -264,8 +264,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IUploadCounter,
         Rlgl.Begin((int)DrawMode.Quads);
         foreach (ref readonly var p in particles)
         {
-            var r = right * (p.Size * 0.5f);
-            var u = up * (p.Size * 0.5f);
+            ParticleQuad.Axes(p, right, up, out var r, out var u);
             SetColor(p.Color * tint);
             Vertex(p.Position - r - u, 0f, 0f);
             Vertex(p.Position + r - u, 1f, 0f);

@@ -32,6 +32,15 @@ public class OptionParserTests
             options);
     }
 
+    [Theory]
+    [InlineData(DesktopKeys.ToggleNetwork)]
+    [InlineData(DesktopKeys.ToggleBackground)]
+    public void TheHelpListsTheDesktopKeys(Parlor.Engine.Input.Key key)
+    {
+        var keys = OptionParser.Usage[OptionParser.Usage.IndexOf("Keys in the window:", StringComparison.Ordinal)..];
+        Assert.Contains("\n  " + key + " ", keys.ReplaceLineEndings("\n"), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void HelpAndTheExitCodesOfTheProgram()
     {

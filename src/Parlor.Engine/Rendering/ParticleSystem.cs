@@ -5,13 +5,18 @@ namespace Parlor.Engine.Rendering;
 
 /// <summary>
 /// A simple particle emitter: a rate over time and bursts, particles launched from a sphere in a cone around the
-/// object's forward axis, with gravity, fading to an end colour and size. Simulated in world space in its update;
-/// it plays when enabled if <see cref="PlayOnAwake"/> is set (so re-enabling a pooled effect replays it).
+/// object's forward axis, with gravity, fading to an end colour and size. Each particle may take its colour from a
+/// palette, start at a random angle and spin, stretch along its velocity and tumble (its width pulsing). Simulated in
+/// world space in its update; it plays when enabled if <see cref="PlayOnAwake"/> is set (so re-enabling a pooled
+/// effect replays it).
 /// </summary>
 public sealed class ParticleSystem : Renderer
 {
     private Particle[] _Particles = new Particle[64];
-    private readonly List<(float Time, int Count)> _Bursts = [];
+
+    // Authored through AddBurst, so a copy emits the same bursts.
+    [Authored]
+    private List<(float Time, int Count)> _Bursts = [];
     private int _NextBurst;
     private float _EmitDebt;
 
@@ -34,6 +39,36 @@ public sealed class ParticleSystem : Renderer
 
     /// <summary>The colour multiplier at the end of a particle's life (fade out with alpha 0).</summary>
     public Color EndColor { get; set; } = Color.White;
+
+    /// <summary>
+    /// Colours a particle picks from at birth, one at random, multiplied by <see cref="StartColor"/>; empty means every
+    /// particle takes the start colour.
+    /// </summary>
+    public Color[] Palette { get; set; } = [];
+
+    /// <summary>The lowest start angle in degrees about the view axis.</summary>
+    public float StartRotationMin { get; set; }
+
+    /// <summary>The highest start angle in degrees; each particle starts at a random angle between the two.</summary>
+    public float StartRotationMax { get; set; }
+
+    /// <summary>The lowest spin in degrees per second.</summary>
+    public float AngularVelocityMin { get; set; }
+
+    /// <summary>The highest spin in degrees per second; each particle spins at a random rate between the two.</summary>
+    public float AngularVelocityMax { get; set; }
+
+    /// <summary>How much longer a particle grows along its velocity per unit of speed (0 = no stretch).</summary>
+    public float StretchPerSpeed { get; set; }
+
+    /// <summary>The most a particle stretches along its velocity (1 = never).</summary>
+    public float MaxStretch { get; set; } = 1f;
+
+    /// <summary>How far a particle's width dips as it tumbles: 0 none, 0.25 down to three quarters.</summary>
+    public float Flutter { get; set; }
+
+    /// <summary>Tumbles per second.</summary>
+    public float FlutterRate { get; set; } = 2f;
 
     /// <summary>The size multiplier at the end of a particle's life.</summary>
     public float EndSizeMultiplier { get; set; } = 1f;
@@ -168,11 +203,16 @@ public sealed class ParticleSystem : Renderer
             ref var p = ref _Particles[ParticleCount++];
             p.Position = position + (RandomInSphere() * ShapeRadius);
             p.Velocity = direction * StartSpeed;
-            p.Color = StartColor;
+            var palette = Palette;
+            p.BaseColor = palette is { Length: > 0 } ? StartColor * palette[Math.Min((int)(GameRandom.Value * palette.Length), palette.Length - 1)] : StartColor;
+            p.Color = p.BaseColor;
             p.Size = StartSize;
             p.Lifetime = MathF.Max(1e-3f, StartLifetime);
             p.Age = 0f;
-            p.Rotation = 0f;
+            p.Rotation = Between(StartRotationMin, StartRotationMax) * DegToRad;
+            p.AngularVelocity = Between(AngularVelocityMin, AngularVelocityMax) * DegToRad;
+            p.Phase = GameRandom.Value * MathF.Tau;
+            Shape(ref p);
         }
     }
 
@@ -200,9 +240,12 @@ public sealed class ParticleSystem : Renderer
             }
             p.Velocity += gravity * deltaTime;
             p.Position += p.Velocity * deltaTime;
+            p.Rotation = WrapAngle(p.Rotation + (p.AngularVelocity * deltaTime));
+            p.Phase = WrapAngle(p.Phase + (FlutterRate * MathF.Tau * deltaTime));
             var t = p.Age / p.Lifetime;
-            p.Color = StartColor * Color.Lerp(Color.White, EndColor, t);
+            p.Color = p.BaseColor * Color.Lerp(Color.White, EndColor, t);
             p.Size = StartSize * (1f + ((EndSizeMultiplier - 1f) * t));
+            Shape(ref p);
             i++;
         }
     }
@@ -275,6 +318,22 @@ public sealed class ParticleSystem : Renderer
                 IsPlaying = false;
             }
         }
+    }
+
+    private const float DegToRad = MathF.PI / 180f;
+
+    private static float Between(float min, float max) => min == max ? min : min + ((max - min) * GameRandom.Value);
+
+    // Keeps an angle within one turn either way, so a long-lived spinner keeps its precision.
+    private static float WrapAngle(float radians) => radians is > MathF.Tau or < -MathF.Tau ? radians % MathF.Tau : radians;
+
+    // The stretch along the velocity and the tumbling width, from the particle's speed and phase.
+    private void Shape(ref Particle p)
+    {
+        var max = MathF.Max(1f, MaxStretch);
+        p.Stretch = MathF.Min(max, 1f + (MathF.Max(0f, StretchPerSpeed) * p.Velocity.Length()));
+        var flutter = Math.Clamp(Flutter, 0f, 1f);
+        p.Width = 1f - (flutter * 0.5f * (1f - MathF.Cos(p.Phase)));
     }
 
     private Vector3 RandomDirection()

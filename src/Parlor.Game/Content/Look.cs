@@ -39,7 +39,11 @@ public static class Look
     public const float ButtonReleaseSec = 0.1f;
     public const float BarFillSec = 0.6f;
     public const float ConfettiLifeSec = 1.6f;
+    public const float ConfettiMaxStretch = 1.3f;
+    public const float ConfettiFlutter = 0.25f;
     public const float SplashPopSec = 0.12f;
+    public const float SplashFadeSec = 0.35f;
+    public const float SplashStretch = 1.3f;
     public const float HintLoopSec = 1.6f;
     public const float HintFadeSec = 0.25f;
 

@@ -41,6 +41,16 @@ public static class ScreenUtility
         set => State.SafeAreaMarginFooter = value;
     }
 
+    /// <summary>
+    /// Real pixels of the letterboxed picture per reference pixel: 1 in a 640 × 1136 window, 2 in a 1280 × 2272 one.
+    /// Pictures drawn into textures for the screen are sized by it, so they stay as sharp as the frame around them.
+    /// </summary>
+    public static float PictureScale()
+    {
+        var host = EngineLoop.Current.Host;
+        return new Parlor.Engine.Rendering.Letterbox(Math.Max(1, host.ScreenWidth), Math.Max(1, host.ScreenHeight), ReferenceWidth, ReferenceHeight).Scale;
+    }
+
     /// <summary>A reference-layout width on this screen.</summary>
     public static int ScalingWidth(float w) => (int)(W / ReferenceWidth * w);
 

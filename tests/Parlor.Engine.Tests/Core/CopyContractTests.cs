@@ -97,13 +97,30 @@ public sealed class CopyContractTests
                 var particles = go.AddComponent<ParticleSystem>();
                 particles.RateOverTime = 600f;
                 particles.StartLifetime = 10f;
+                particles.Palette = [Color.Red, Color.Blue];
+                particles.AngularVelocityMin = 90f;
+                particles.AngularVelocityMax = 90f;
+                particles.MaxStretch = 1.3f;
+                particles.AddBurst(0.5f, 30);
                 host.Step(10);
-                Assert.True(particles.IsPlaying && particles.ParticleCount > 20);
+                Assert.True(particles.IsPlaying && particles.ParticleCount > 20 && particles.Particles[0].Rotation > 0f);
                 check = copy =>
                 {
                     var p = copy.GetComponent<ParticleSystem>()!;
                     Assert.Equal(600f, p.RateOverTime);
-                    Assert.InRange(p.ParticleCount, 0, 10);
+                    Assert.Equal(0, p.ParticleCount);
+                    Assert.Equal(0f, p.Time);
+                    Assert.Equal(particles.Palette, p.Palette);
+                    Assert.NotSame(particles.Palette, p.Palette);
+                    Assert.Equal((90f, 1.3f), (p.AngularVelocityMax, p.MaxStretch));
+                    // The copy plays its own bursts from the start: none yet, all thirty once its clock passes 0.5 s.
+                    p.RateOverTime = 0f;
+                    p.Play();
+                    p.Simulate(0.4f);
+                    Assert.Equal(0, p.ParticleCount);
+                    p.Simulate(0.2f);
+                    Assert.Equal(30, p.ParticleCount);
+                    Assert.All(p.Particles.ToArray(), q => Assert.Equal(0.2f * MathF.PI / 2f, q.Rotation, 3));
                 };
                 break;
             }

@@ -2,6 +2,8 @@ using System.Numerics;
 using Parlor.App.Effect;
 using Parlor.App.Game.Ice;
 using Parlor.App.Manager;
+using Parlor.Content;
+using Parlor.Content.Prefabs;
 using Parlor.Content.Scenes;
 using Parlor.Data;
 using Parlor.Engine.Core;
@@ -209,7 +211,40 @@ public class ResultSceneTests
             var sprinkles = scene._EffectRain.GameObject.GetComponentInChildren<SprinkleEffector>()!;
             Assert.True(sprinkles._Double!.ActiveSelf);
             Assert.False(sprinkles._Single!.ActiveSelf);
+            // The confetti: paper in the confetti colours, several of them, each strip at its own spin.
+            var paper = scene._EffectRain.GetComponent<ParticleSystem>()!.Particles.ToArray();
+            Assert.True(paper.Length > 20, $"{paper.Length} confetti");
+            Assert.All(paper, p => Assert.Contains(p.BaseColor, ScreenPrefabs.ConfettiColors));
+            Assert.True(paper.Select(p => p.BaseColor).Distinct().Count() >= 3);
+            Assert.True(paper.Select(p => p.AngularVelocity).Distinct().Count() > paper.Length / 2);
+            Assert.All(paper, p => Assert.InRange(p.Stretch, 1f, Look.ConfettiMaxStretch));
         }
+    }
+
+    [Theory]
+    [InlineData(640, 1136, 256, 640, 1136)]
+    [InlineData(1280, 2272, 512, 1280, 2272)]
+    [InlineData(3000, 1136, 256, 640, 1136)]
+    [InlineData(320, 568, 128, 320, 568)]
+    public void TheAnswerAndResultPicturesAreDrawnAtTheWindowsRealPixels(int windowWidth, int windowHeight, int answerSide, int resultWidth, int resultHeight)
+    {
+        using var f = new StageFixture();
+        f.LoadStage();
+        f.Host.Step(3);
+        var answers = EngineObject.FindObjectOfType<AnswerController>()!;
+        var picture = answers.AnswerCamera!.TargetTexture!;
+        Assert.False(answers.AnswerCamera.Enabled);
+        f.Host.ScreenWidth = windowWidth;
+        f.Host.ScreenHeight = windowHeight;
+        f.Host.Step();
+        Assert.Equal((answerSide, answerSide), (picture.Width, picture.Height));
+        var result = Scene().ResultTexture!;
+        Assert.Equal((resultWidth, resultHeight), (result.Width, result.Height));
+        Assert.Equal((resultWidth, resultHeight), (Scene().EffectTexture!.Width, Scene().EffectTexture!.Height));
+        // A new size redraws the answer, which is then left as drawn.
+        Assert.Equal(answerSide != 256, answers.AnswerCamera.Enabled);
+        f.Host.Step(3);
+        Assert.False(answers.AnswerCamera.Enabled);
     }
 
     [Fact]

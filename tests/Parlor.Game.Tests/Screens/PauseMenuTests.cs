@@ -1,3 +1,4 @@
+using Parlor.App;
 using Parlor.App.Manager;
 using Parlor.App.Presenter;
 using Parlor.Core;
@@ -96,6 +97,51 @@ public class PauseMenuTests
                 Assert.True(f.Save.Config.IsSe);
                 Assert.False(SoundManager.Instance.IsDisableSe);
             }
+        }
+        finally
+        {
+            Directory.Delete(directory, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void TheHudsPauseButtonOpensTheMenuWhoseLanguageTakesEffectOnResumeAndWhoseQuitSavesAndEnds()
+    {
+        var directory = Path.Combine(Path.GetTempPath(), "parlor-pause-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var f = new StageFixture(directory);
+            f.LoadStage();
+            var hud = EngineObject.FindObjectOfType<Hud>()!;
+            hud._BtnPause!.Press();
+            f.Host.StepSeconds(0.5);
+            var menu = Menu();
+            Assert.True(menu.IsShow);
+            Assert.Equal(0f, f.Host.Loop.Time.TimeScale);
+            // The headless host has no window to make full screen, so the menu leaves that switch out.
+            Assert.False(menu._BtnFullScreen!.GameObject.ActiveSelf);
+
+            // The language steps on at once in the menu and in the preferences, and the texts follow on resume.
+            menu._BtnLanguage!.Press();
+            Assert.Equal("en", f.Save.Preferences.Language);
+            Assert.Equal("en", Preferences.Load(directory).Language);
+            Assert.Equal(SystemLanguage.Japanese, AppLanguage.Language);
+            Assert.Equal(BackKeyAction.ClosedWindow, BackKey.Press());
+            f.Host.StepSeconds(1);
+            Assert.Equal(SystemLanguage.English, AppLanguage.Language);
+            Assert.Equal(1f, f.Host.Loop.Time.TimeScale);
+
+            EngineObject.FindObjectOfType<Hud>()!._BtnPause!.Press();
+            f.Host.StepSeconds(0.5);
+            var label = Menu()._BtnLanguage!.GetComponentInChildren<Parlor.Engine.UI.Text>()!.Content;
+            Assert.Equal("Language  English", label);
+
+            // Quit saves first, then ends the run.
+            f.Save.Game.Coin = 1234;
+            Menu()._BtnQuit!.Press();
+            Assert.True(f.Host.Loop.IsQuitRequested);
+            using var again = new StageFixture(directory);
+            Assert.Equal(1234, again.Save.Game.Coin);
         }
         finally
         {

@@ -167,9 +167,12 @@ public class ShopVisitTests
         var game = rig.Open();
         var record = Assert.Single(game.Records);
         var price = Calculation.CalcCoin(rig.Param, record.Save, 0);
+        var coinSounds = SoundManager.Instance!.SePlayCount((int)SoundManager.Se.Coin);
         rig.Clock.Now = rig.Clock.Now.AddSeconds(rig.Param.E + rig.Param.DelayS[0] + 0.5);
         rig.Step();
         Assert.Equal(Calculation.SaleCoins(price), rig.Save.Game.Coin);
+        // The coins ring as they arrive.
+        Assert.Equal(coinSounds + 1, SoundManager.Instance.SePlayCount((int)SoundManager.Se.Coin));
         var flying = EngineObject.FindObjectsOfType<Unit>().FindAll(u => u.IsFlying);
         Assert.Equal(5, flying.Count);
         var label = EngineObject.FindObjectsOfType<AddText>().Find(t => t.IsRunning);

@@ -113,6 +113,10 @@ public class StageVisualsTests
         f.Host.Pointer.Press(new Vector2(320, 400));
         f.Host.Step(60);
         Assert.InRange(effector.Count, 9, 10);
+        // Each splash throws droplets in the scooped ground's deeper shade.
+        var drops = effector._Droplets!.Particles.ToArray();
+        Assert.NotEmpty(drops);
+        Assert.All(drops, d => Assert.Contains(d.BaseColor, f.Data.DataIcecream.EffectColors));
         f.Host.Pointer.Release();
         f.Host.Step(60);
         var pooler = effector.GetComponent<Parlor.App.Pooler.Pooler>()!;

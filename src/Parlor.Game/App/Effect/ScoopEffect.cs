@@ -23,11 +23,16 @@ public sealed class ScoopEffect : Behaviour
     public Vector3 _OffsetMin;
     public Vector3 _OffsetMax;
 
+    /// <summary>The most a splash turns per second while it flies, either way, in degrees.</summary>
+    public float _SpinMax = 360f;
+
     private IHolder? _Holder;
     private Vector3 _From;
     private Vector3 _To;
     private float _Elapsed;
     private float _Size = 1f;
+    private float _Angle;
+    private float _Spin;
     private bool _IsMoving;
 
     /// <summary>Whether a flight is under way.</summary>
@@ -63,6 +68,7 @@ public sealed class ScoopEffect : Behaviour
             sx = 1f / sy;
         }
         Transform.LocalScale = new Vector3(_Size * sx, _Size * sy, _Size);
+        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, _Angle + (_Spin * _Elapsed));
         if (t >= 1f)
         {
             _IsMoving = false;
@@ -88,6 +94,10 @@ public sealed class ScoopEffect : Behaviour
         }
         _Size = GameRandom.Range(_SizeMin, _SizeMax);
         Transform.LocalScale = new Vector3(_Size * 1.3f, _Size * 0.7f, _Size);
+        // Each splat lands at its own angle and turns a little as it flies, so no two look stamped.
+        _Angle = GameRandom.Value * MathF.Tau;
+        _Spin = GameRandom.Range(-_SpinMax, _SpinMax) * (MathF.PI / 180f);
+        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, _Angle);
         _To = effect.Target is not null ? effect.Target.Position : _From;
         _Elapsed = 0f;
         _IsMoving = true;

@@ -4,6 +4,7 @@ using Parlor.Data;
 using Parlor.Engine.Core;
 using Parlor.Engine.Loop;
 using Parlor.Engine.Reactive;
+using Parlor.Engine.Rendering;
 using R3;
 using PoolParam = Parlor.App.Pooler.Param;
 
@@ -12,13 +13,20 @@ namespace Parlor.App.Effect;
 /// <summary>
 /// Sends small splashes in the ground's effect colour from the disher to a target while scooping, at most one per
 /// <see cref="_IntervalSec"/>. Needs a pooler on the same object whose items carry <see cref="ScoopEffect"/>; the
-/// parameter records and the configuring callback are made once and reused for every splash.
+/// parameter records and the configuring callback are made once and reused for every splash. With
+/// <see cref="_Droplets"/> set, each splash also throws a few droplets of the same colour up from the scooped spot.
 /// </summary>
 public sealed class ScoopEffector : Behaviour
 {
     public DataIcecream? _DataIcecream;
     public Transform? _Target;
     public float _IntervalSec = 0.1f;
+
+    /// <summary>Droplets thrown at each splash (emitted where the scoop is, in the splash's colour); may be null.</summary>
+    public ParticleSystem? _Droplets;
+
+    /// <summary>Droplets per splash.</summary>
+    public int _DropletCount = 5;
 
     private readonly ScoopEffectParam _EffectParam = new();
     private readonly PoolParam _Param = new();
@@ -57,6 +65,12 @@ public sealed class ScoopEffector : Behaviour
         _Pooler.Activate(_Setting!);
         _Current = null;
         Count++;
+        if (_Droplets is { IsDestroyed: false } droplets && _DropletCount > 0)
+        {
+            droplets.StartColor = _EffectParam.Color;
+            droplets.Transform.Position = m.Pos;
+            droplets.Emit(_DropletCount);
+        }
     }
 
     private PoolParam Configure(Parlor.App.Pooler.Holder holder)

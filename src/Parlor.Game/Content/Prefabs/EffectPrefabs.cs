@@ -59,7 +59,55 @@ public static class EffectPrefabs
         var effector = host.AddComponent<ScoopEffector>();
         effector._DataIcecream = data;
         effector._Target = target;
+        effector._Droplets = Droplets(host.Transform);
         return effector;
+    }
+
+    private static Texture? _DropTexture;
+
+    // Round drops that leap from the scooped spot, stretch as they fly and fall back, fading out.
+    private static ParticleSystem Droplets(Transform parent)
+    {
+        var go = new GameObject("ScoopDroplets", parent);
+        go.Transform.Rotation = Rotations.Euler(-90f, 0f, 0f);
+        var drops = go.AddComponent<ParticleSystem>();
+        drops.PlayOnAwake = false;
+        drops.Looping = false;
+        drops.RateOverTime = 0f;
+        drops.StartLifetime = Look.SplashFadeSec;
+        drops.StartSpeed = 2.4f;
+        drops.StartSize = 0.13f;
+        drops.EndColor = new Color(1f, 1f, 1f, 0f);
+        drops.EndSizeMultiplier = 0.6f;
+        drops.GravityModifier = 0.9f;
+        drops.ShapeRadius = 0.08f;
+        drops.ShapeAngle = 35f;
+        drops.MaxParticles = 64;
+        drops.StretchPerSpeed = 0.15f;
+        drops.MaxStretch = Look.SplashStretch;
+        drops.SharedMaterial = new Material(Shader.Unlit, "ScoopDroplet") { MainTexture = _DropTexture ??= DropTexture(), RenderQueue = RenderQueues.Transparent };
+        return drops;
+    }
+
+    // A round drop with a soft edge and a small glint, tinted per splash.
+    private static Texture DropTexture()
+    {
+        const int size = 24;
+        var texture = new Texture("ScoopDroplet", size, size) { Wrap = WrapMode.Clamp };
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var u = ((x + 0.5f) / size * 2f) - 1f;
+                var v = ((y + 0.5f) / size * 2f) - 1f;
+                var r = MathF.Sqrt((u * u) + (v * v));
+                var alpha = Math.Clamp((0.8f - r) * size * 0.4f, 0f, 1f);
+                var glint = Vector2.Distance(new Vector2(u, v), new Vector2(-0.25f, 0.3f)) < 0.2f ? 0.4f : 0f;
+                var shade = MathF.Min(1f, 0.9f + glint);
+                texture.SetPixel(x, y, new Color(shade, shade, shade, alpha));
+            }
+        }
+        return texture;
     }
 
     // A splat: a round blob with five soft lobes and a bright glint, tinted per splash by the sprite colour.

@@ -62,7 +62,13 @@ public static class ScreenPrefabs
         return go;
     });
 
-    /// <summary>A burst of coloured sprinkles falling in front of the camera.</summary>
+    /// <summary>The confetti's paper colours: the look's bright family plus a sky blue.</summary>
+    public static readonly Color[] ConfettiColors = [Look.Decide, Look.Gold, Look.Go, Look.Accent, Color.FromHex("7FC4E8")];
+
+    /// <summary>
+    /// A shower of confetti in front of the camera: rounded paper strips, each in a colour of
+    /// <see cref="ConfettiColors"/>, spinning, tumbling and stretching along their fall.
+    /// </summary>
     public static ParticleSystem BuildRain(Transform parent)
     {
         var go = new GameObject("EffectRain", parent);
@@ -70,23 +76,56 @@ public static class ScreenPrefabs
         rain.Looping = false;
         rain.PlayOnAwake = false;
         rain.Duration = 1.5f;
-        rain.StartLifetime = 2.2f;
-        rain.StartSpeed = 1.2f;
-        rain.StartSize = 0.09f;
-        rain.StartColor = new Color(1f, 0.55f, 0.7f, 1f);
-        rain.EndColor = new Color(1f, 0.9f, 0.4f, 0f);
-        rain.GravityModifier = 0.25f;
-        rain.RateOverTime = 40f;
+        rain.StartLifetime = Look.ConfettiLifeSec;
+        rain.StartSpeed = 2.2f;
+        rain.StartSize = 0.16f;
+        rain.StartColor = Color.White;
+        rain.Palette = ConfettiColors;
+        rain.EndColor = new Color(1f, 1f, 1f, 0f);
+        rain.GravityModifier = 0.3f;
+        rain.RateOverTime = 50f;
         rain.ShapeRadius = 2.2f;
         rain.ShapeAngle = 60f;
         rain.MaxParticles = 200;
-        rain.AddBurst(0f, 50);
-        // Each particle is a sprinkle: a rounded rod rather than a flat square.
-        rain.SharedMaterial = new Material(Shader.Unlit, "Sprinkle") { MainTexture = SprinkleTexture(), RenderQueue = RenderQueues.Transparent };
+        rain.StartRotationMin = 0f;
+        rain.StartRotationMax = 360f;
+        rain.AngularVelocityMin = -540f;
+        rain.AngularVelocityMax = 540f;
+        rain.StretchPerSpeed = 0.08f;
+        rain.MaxStretch = Look.ConfettiMaxStretch;
+        rain.Flutter = Look.ConfettiFlutter;
+        rain.FlutterRate = 2.5f;
+        rain.AddBurst(0f, 60);
+        rain.SharedMaterial = new Material(Shader.Unlit, "Confetti") { MainTexture = ConfettiTexture(), RenderQueue = RenderQueues.Transparent };
         return rain;
     }
 
-    private static Texture SprinkleTexture()
+    // A paper strip: a rounded rectangle twice as wide as it is high, lighter along its top edge where it catches
+    // the light. The particle's colour tints it.
+    private static Texture ConfettiTexture()
+    {
+        const int size = 32;
+        var texture = new Texture("Confetti", size, size) { Wrap = WrapMode.Clamp };
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var u = ((x + 0.5f) / size * 2f) - 1f;
+                var v = ((y + 0.5f) / size * 2f) - 1f;
+                const float corner = 0.2f;
+                var qx = MathF.Max(MathF.Abs(u) - (0.85f - corner), 0f);
+                var qy = MathF.Max(MathF.Abs(v) - (0.42f - corner), 0f);
+                var d = MathF.Sqrt((qx * qx) + (qy * qy)) - corner;
+                var alpha = Math.Clamp(-d * size * 0.5f, 0f, 1f);
+                var shade = v > 0.15f ? 1f : 0.86f;
+                texture.SetPixel(x, y, new Color(shade, shade, shade, alpha));
+            }
+        }
+        return texture;
+    }
+
+    /// <summary>A sprinkle: a rounded rod along the texture's width, drawn turned by each particle's angle.</summary>
+    public static Texture SprinkleTexture()
     {
         const int size = 32;
         var texture = new Texture("Sprinkle", size, size) { Wrap = WrapMode.Clamp };
@@ -94,14 +133,11 @@ public static class ScreenPrefabs
         {
             for (var x = 0; x < size; x++)
             {
-                // A capsule along a diagonal, so the falling sprinkles look tumbled.
                 var u = ((x + 0.5f) / size * 2f) - 1f;
                 var v = ((y + 0.5f) / size * 2f) - 1f;
-                var along = Math.Clamp(((u + v) * 0.7071f), -0.6f, 0.6f);
-                var dx = u - (along * 0.7071f);
-                var dy = v - (along * 0.7071f);
-                var d = MathF.Sqrt((dx * dx) + (dy * dy));
-                var alpha = Math.Clamp((0.28f - d) * size * 0.5f, 0f, 1f);
+                var dx = MathF.Max(MathF.Abs(u) - 0.6f, 0f);
+                var d = MathF.Sqrt((dx * dx) + (v * v));
+                var alpha = Math.Clamp((0.32f - d) * size * 0.5f, 0f, 1f);
                 texture.SetPixel(x, y, new Color(1f, 1f, 1f, alpha));
             }
         }

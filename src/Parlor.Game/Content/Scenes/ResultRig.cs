@@ -96,7 +96,7 @@ public static class ResultRig
         // Drawn through a picture with a clear background, a half-transparent bit would come out greyed; the bits
         // stay opaque and shrink away instead.
         rain.EndColor = rain.EndColor.WithAlpha(1f);
-        rain.EndSizeMultiplier = 0.2f;
+        rain.EndSizeMultiplier = 0.6f;
 
         root.SetLayerRecursively(ResultLayer);
         rain.GameObject.SetLayerRecursively(EffectLayer);
@@ -130,17 +130,18 @@ public static class ResultRig
     {
         var go = new GameObject("Sprinkles", parent);
         var effector = go.AddComponent<SprinkleEffector>();
-        effector._Single = SprinkleSet("Single", go.Transform, icecream.TransformPoint(Vector3.Zero));
-        effector._Double = SprinkleSet("Double", go.Transform, icecream.TransformPoint(new Vector3(0f, Spacing, 0f)));
+        var rod = ScreenPrefabs.SprinkleTexture();
+        effector._Single = SprinkleSet("Single", go.Transform, icecream.TransformPoint(Vector3.Zero), rod);
+        effector._Double = SprinkleSet("Double", go.Transform, icecream.TransformPoint(new Vector3(0f, Spacing, 0f)), rod);
         go.SetLayerRecursively(ResultLayer);
         return effector;
     }
 
     /// <summary>Coloured bits scattered in a thin shell around one ball; those inside it stay hidden by the ball.</summary>
-    private static GameObject SprinkleSet(string name, Transform parent, Vector3 ballCentre)
+    private static GameObject SprinkleSet(string name, Transform parent, Vector3 ballCentre, Texture rod)
     {
         var set = new GameObject(name, parent);
-        var material = new Material(Shader.Unlit, "Sprinkle" + name);
+        var material = new Material(Shader.Unlit, "Sprinkle" + name) { MainTexture = rod, RenderQueue = RenderQueues.Transparent };
         for (var i = 0; i < SprinkleColors.Length; i++)
         {
             var go = new GameObject("Sprinkle" + i, set.Transform);
@@ -151,13 +152,15 @@ public static class ResultRig
             bits.Duration = SprinkleEffector.FreezeSec + 1f;
             bits.StartLifetime = 600f;
             bits.StartSpeed = 0f;
-            bits.StartSize = 0.035f;
+            bits.StartSize = 0.05f;
             bits.StartColor = SprinkleColors[i];
             bits.EndColor = Color.White;
             bits.GravityModifier = 0f;
             bits.RateOverTime = 12f;
             bits.AddBurst(0f, 70);
             bits.ShapeRadius = BallRadius * 1.08f;
+            // Rods lying every which way, as sprinkles do.
+            bits.StartRotationMax = 360f;
             bits.MaxParticles = 200;
             bits.SharedMaterial = material;
         }

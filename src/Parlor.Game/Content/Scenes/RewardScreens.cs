@@ -92,7 +92,8 @@ public static class RewardScreens
         Rounded(W.Box("Lid", boxBack.Transform, new Vector2(0f, 130f), new Vector2(290f, 44f)), Look.Decide);
         var progress = W.Label("TextProgress", panel, new Vector2(0f, -130f), new Vector2(300f, 70f), 52, "0%");
 
-        var present = W.Box("PresentRoot", panel, new Vector2(0f, 40f), new Vector2(340f, 340f));
+        // The won skin takes the box's place, clear of the title above and the percentage below.
+        var present = W.Box("PresentRoot", panel, new Vector2(0f, 65f), new Vector2(310f, 310f));
         var picture = present.GameObject.AddComponent<RawImage>();
         picture.RaycastTarget = false;
         var unlock = W.Label("TextUnlock", panel, new Vector2(0f, -200f), new Vector2(520f, 60f), 34, string.Empty);
@@ -120,11 +121,12 @@ public static class RewardScreens
         var (window, root) = W.Window(nameof(Rewarded), parent);
         Shade(root);
         var panel = W.Panel("Panel", root, new Vector2(0f, 20f), new Vector2(560f, 720f));
-        var bg = W.Panel("Bg", panel, new Vector2(0f, 40f), new Vector2(500f, 480f)).GetComponent<Image>()!;
+        // The picture's panel ends well above the receive button, whose video badge sits on its top edge.
+        var bg = W.Panel("Bg", panel, new Vector2(0f, 55f), new Vector2(500f, 450f)).GetComponent<Image>()!;
         bg.RaycastTarget = false;
-        var effect = Rounded(W.Box("Effect", bg.Transform, Vector2.Zero, new Vector2(400f, 400f)), Look.Gold);
+        var effect = Rounded(W.Box("Effect", bg.Transform, Vector2.Zero, new Vector2(380f, 380f)), Look.Gold);
         W.Localize(W.Label("Title", panel, new Vector2(0f, 310f), new Vector2(520f, 70f), 42, string.Empty), "Rewarded_Title");
-        var present = W.Box("PresentRoot", panel, new Vector2(0f, 40f), new Vector2(380f, 380f));
+        var present = W.Box("PresentRoot", panel, new Vector2(0f, 55f), new Vector2(370f, 370f));
         var picture = present.GameObject.AddComponent<RawImage>();
         picture.RaycastTarget = false;
 

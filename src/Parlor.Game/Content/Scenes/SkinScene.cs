@@ -153,11 +153,12 @@ public static class SkinScene
         bgButton.TargetGraphic = shadeImage;
         var frame = W.Panel("Frame", root, new Vector2(0f, 40f), new Vector2(540f, 640f));
         var frameImage = frame.GetComponent<Image>()!;
-        var inner = W.Panel("Inner", frame, new Vector2(0f, 50f), new Vector2(500f, 500f));
-        var picture = W.Box("Picture", inner, Vector2.Zero, new Vector2(480f, 480f));
+        // The picture and the buy button under it, with room between them and around both.
+        var inner = W.Panel("Inner", frame, new Vector2(0f, 62f), new Vector2(480f, 480f));
+        var picture = W.Box("Picture", inner, Vector2.Zero, new Vector2(460f, 460f));
         var raw = picture.GameObject.AddComponent<RawImage>();
         raw.RaycastTarget = false;
-        var buy = W.Button(Parlor.Core.UI.UIBase.ButtonDecideName, frame, new Vector2(0f, -250f), new Vector2(280f, 88f), Look.Gold, string.Empty);
+        var buy = W.Button(Parlor.Core.UI.UIBase.ButtonDecideName, frame, new Vector2(0f, -246f), new Vector2(280f, 84f), Look.Gold, string.Empty);
         var popup = window.AddComponent<SkinDetailPopup>();
         popup._BtnBg = bgButton;
         popup._RawImage = raw;

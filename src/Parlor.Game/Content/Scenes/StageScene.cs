@@ -282,6 +282,7 @@ public static class StageScene
         var view = new GameObject("AnswerView");
         view.Transform.Position = new Vector3(500f, 0f, 0f);
         var controller = view.AddComponent<AnswerController>();
+        controller._PictureSize = AnswerTextureSize;
         var single = new GameObject("DefaultIce", view.Transform);
         var ball = new GameObject("AnswerBall", single.Transform);
         ball.Transform.LocalRotation = Rotations.Euler(18f, 0f, 0f);

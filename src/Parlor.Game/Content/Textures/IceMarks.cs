@@ -8,7 +8,9 @@ namespace Parlor.Content.Textures;
 /// <summary>The mark picture of every answer: a small badge with as many dots as its number shows.</summary>
 public static class IceMarks
 {
-    public const int Size = 32;
+    public const int Size = 96;
+
+    private const float DotRadius = 0.173f;
 
     public static void Register(AssetDatabase assets, int answerCount)
     {
@@ -34,16 +36,16 @@ public static class IceMarks
                 var dx = (x + 0.5f - (Size / 2f)) / (Size / 2f);
                 var dy = (y + 0.5f - (Size / 2f)) / (Size / 2f);
                 var r = MathF.Sqrt((dx * dx) + (dy * dy));
-                var color = r > 1f ? Color.Clear : badge;
                 var angle = MathF.Atan2(dy, dx);
                 var sector = (int)MathF.Floor(((angle + MathF.PI) / (2f * MathF.PI)) * dots) % dots;
                 var centre = ((sector + 0.5f) / dots * 2f * MathF.PI) - MathF.PI;
                 var cx = MathF.Cos(centre) * 0.55f;
                 var cy = MathF.Sin(centre) * 0.55f;
-                if (((dx - cx) * (dx - cx)) + ((dy - cy) * (dy - cy)) < 0.03f)
-                {
-                    color = Color.White;
-                }
+                // Soft one-pixel edges on the badge and its dots, so the mark stays smooth when drawn larger.
+                var dot = MathF.Sqrt(((dx - cx) * (dx - cx)) + ((dy - cy) * (dy - cy)));
+                var white = Math.Clamp((DotRadius - dot) * Size * 0.5f, 0f, 1f);
+                var cover = Math.Clamp((1f - r) * Size * 0.5f, 0f, 1f);
+                var color = Color.Lerp(badge, Color.White, white).WithAlpha(cover);
                 texture.SetPixel(x, y, color);
             }
         }

@@ -11,13 +11,17 @@ namespace Parlor.App.Game.Ice;
 /// <summary>
 /// Shows the answer: its camera draws the answer objects into its target during the first two frames of the
 /// scene and is then switched off, leaving the picture as drawn; at the end of a double ice cream it draws the
-/// double result once more.
+/// double result once more. Its picture follows the window's real pixel size (drawn again when that changes), so
+/// the card is as sharp as the frame around it.
 /// </summary>
 public sealed class AnswerController : Behaviour
 {
     public GameObject? _DefaultIce;
     public GameObject? _DoubleIce;
     public GameObject? _ResultDouble;
+
+    /// <summary>The picture's side in reference pixels (a 640 × 1136 window draws it at this size).</summary>
+    public int _PictureSize = 256;
 
     private Camera? _Camera;
 
@@ -27,6 +31,7 @@ public sealed class AnswerController : Behaviour
 
     protected override void Start()
     {
+        FitPicture();
         StartRoutine(DrawTwoFrames());
         var game = GameController.Instance;
         if (game is null)
@@ -44,6 +49,30 @@ public sealed class AnswerController : Behaviour
             .Take(1)
             .Subscribe(this, static (_, a) => a.ShowResultDouble())
             .AddTo(this);
+    }
+
+    protected override void Update()
+    {
+        if (FitPicture())
+        {
+            StartRoutine(DrawTwoFrames());
+        }
+    }
+
+    // Sizes the camera's picture to the window's real pixels; true when it changed.
+    private bool FitPicture()
+    {
+        if (_Camera?.TargetTexture is not { } picture)
+        {
+            return false;
+        }
+        var side = Math.Clamp((int)MathF.Round(_PictureSize * Parlor.Utility.ScreenUtility.PictureScale()), 64, 2048);
+        if (picture.Width == side && picture.Height == side)
+        {
+            return false;
+        }
+        picture.Resize(side, side);
+        return true;
     }
 
     private void ShowResultDouble()

@@ -202,10 +202,12 @@ public sealed class ResultScene : Behaviour
         }
     }
 
+    // The frame's size in real pixels: the pictures cover the whole frame, so they are drawn as sharp as it is.
     private static (int Width, int Height) FrameSize()
     {
         var render = RenderSystem.Of(EngineLoop.Current);
-        return (Math.Max(1, render.FrameWidth), Math.Max(1, render.FrameHeight));
+        var scale = Parlor.Utility.ScreenUtility.PictureScale();
+        return (Math.Max(1, (int)MathF.Round(render.FrameWidth * scale)), Math.Max(1, (int)MathF.Round(render.FrameHeight * scale)));
     }
 
     private static void Resize(RenderTexture? texture, int width, int height)
@@ -278,7 +280,10 @@ public sealed class ResultScene : Behaviour
         canvas?.UpdateLayout();
         var screen = RectTransformUtility.WorldToScreenPoint(canvas?.EventCamera, start.Transform.Position);
         var depth = Vector3.Dot(_SilhouettePosition - camera.Transform.Position, camera.Transform.Forward);
-        slot.Position = camera.ScreenToWorldPoint(new Vector3(screen, depth));
+        // The point is in frame pixels while the camera draws into a picture sized by the window's real pixels:
+        // through the viewport, both agree.
+        var render = RenderSystem.Of(EngineLoop.Current);
+        slot.Position = camera.ViewportToWorldPoint(new Vector3(screen.X / Math.Max(1, render.FrameWidth), screen.Y / Math.Max(1, render.FrameHeight), depth));
         slot.LocalScale = start.Transform.LocalScale * 0.01f;
         if (_TransDoubleCenter is { } center)
         {
