@@ -12,7 +12,7 @@ namespace Parlor.Desktop.Tests;
 
 /// <summary>
 /// Customers in the shop drawn in the real window: one ordering at the counter and one walking out with its ice
-/// cream. It runs a second game loop on the shared window for about a minute of game time, so it runs when asked
+/// cream. It runs a second game loop on the test's window for about a minute of game time, so it runs when asked
 /// for: set PARLOR_CUSTOMER_SHOT_DIR to the folder the screenshots go to.
 /// </summary>
 [Collection(WindowCollection.Name)]

@@ -11,7 +11,7 @@ namespace Parlor.Desktop.Tests;
 
 /// <summary>
 /// The shop drawn in the real window over a save that a headless bot run has filled, with its screenshots. It runs a
-/// second game loop on the shared window for about half a minute, so it runs when asked for: set PARLOR_SHOP_SHOT_DIR
+/// second game loop on the test's window for about half a minute, so it runs when asked for: set PARLOR_SHOP_SHOT_DIR
 /// to the folder the screenshots go to.
 /// </summary>
 [Collection(WindowCollection.Name)]
