@@ -25,7 +25,7 @@ public static class SaveKillRun
             int share = kills / lanes + (lane < kills % lanes ? 1 : 0);
             for (int i = 0; i < share; i++)
             {
-                string? fault = KillOnce(laneDirectory, random.Next(maxDelayMs + 1), out SaveLoadOutcome outcome, out int saves);
+                string? fault = KillOnce(laneDirectory, random.Next(maxDelayMs + 1), firstStart: i == 0, out SaveLoadOutcome outcome, out int saves);
                 lock (gate)
                 {
                     report.Kills++;
@@ -44,7 +44,7 @@ public static class SaveKillRun
         return report;
     }
 
-    private static string? KillOnce(string directory, int delayMs, out SaveLoadOutcome outcome, out int saves)
+    private static string? KillOnce(string directory, int delayMs, bool firstStart, out SaveLoadOutcome outcome, out int saves)
     {
         outcome = SaveLoadOutcome.Defaults;
         saves = 0;
@@ -84,7 +84,10 @@ public static class SaveKillRun
         {
             return $"defaults after the child completed save {lastCompleted}";
         }
-        if (save.Game.Coin != loaded)
+        // The first start writes the default record (no coins) before the child is ready; a kill before the loop's
+        // first save leaves it, and it is whole.
+        bool firstStartRecord = firstStart && loaded == startCounter && save.Game.Coin == 0;
+        if (save.Game.Coin != loaded && !firstStartRecord)
         {
             return $"a mixed record: stage {loaded}, coin {save.Game.Coin}";
         }
