@@ -4,6 +4,7 @@ using Parlor.App.Develop;
 using Parlor.App.Manager;
 using Parlor.App.Scene;
 using Parlor.Content;
+using Parlor.Core;
 using Parlor.Data;
 using Parlor.Engine.Assets;
 using Parlor.Engine.Audio;
@@ -46,6 +47,9 @@ public static class DesktopApp
         // Until boot decides, the game's own lines show only with --verbose (errors always do).
         var logWas = Log.Enabled;
         Log.Enabled = options.Verbose;
+        // The game's saves are written off the frame; every way out of the run waits for them (see Finish).
+        var backgroundWas = SaveSystem.ServiceWritesInBackground;
+        SaveSystem.ServiceWritesInBackground = true;
         try
         {
             return options.Headless ? RunHeadless(options, dataDirectory) : RunWindow(options, dataDirectory);
@@ -55,6 +59,7 @@ public static class DesktopApp
             // The run is over: nothing on this thread belongs to it any more, and the log switch is the process's again.
             EngineLoop.TryGetCurrent()?.ReleaseCurrent();
             Log.Enabled = logWas;
+            SaveSystem.ServiceWritesInBackground = backgroundWas;
         }
     }
 
@@ -153,11 +158,20 @@ public static class DesktopApp
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
             return 2;
         }
-        // The master data is parsed and the fonts are looked up while the window opens.
-        var parsing = Task.Run(static () => MasterData.Load(new AssetDatabase()));
-        FontLocator.Prefetch();
-        // The window stays hidden until the game has drawn itself, so the first picture a player sees is the game.
-        using var window = RaylibWindow.Open(new WindowOptions { TargetFps = options.Uncapped ? 0 : 60, Hidden = true });
+        // The splash is the first picture, drawn as soon as the window exists; the master data is parsed and the
+        // fonts are looked up once it shows (started any earlier, they only slow the window's own start), and the
+        // game builds itself behind it.
+        Task<MasterData>? parsing = null;
+        using var window = RaylibWindow.Open(new WindowOptions
+        {
+            TargetFps = options.Uncapped ? 0 : 60,
+            FirstPicture = Splash.Draw,
+            AfterFirstPicture = () =>
+            {
+                parsing = Task.Run(static () => MasterData.Load(new AssetDatabase()));
+                FontLocator.Prefetch();
+            },
+        });
         var host = new WindowHost(dataDirectory, !options.Offline);
         var loop = new EngineLoop(host, window.Input);
         WallClock.Provider = GameClock.Offset(options.ClockOffsetMinutes);
@@ -169,16 +183,17 @@ public static class DesktopApp
         {
             return 2;
         }
+        window.Backend.Cover = Splash.Draw;
         PrepareFirstPicture(loop);
-        RaylibWindow.Show();
-        return DriveWindow(options, loop, new RaylibFrames(window, loop, host));
+        window.Backend.Cover = null;
+        return DriveWindow(options, loop, new RaylibFrames(window, loop, host), window.FirstPictureShown is { } shown ? MillisecondsSinceProcessStart(shown) : null);
     }
 
     /// <summary>
     /// The window's frame loop: steps the game until the window is asked to close, the game quits or the run's limit is
     /// reached, then writes the screenshot (when asked) and finishes the run, which saves first on every way out.
     /// </summary>
-    public static int DriveWindow(LaunchOptions options, EngineLoop loop, IWindowFrames window)
+    public static int DriveWindow(LaunchOptions options, EngineLoop loop, IWindowFrames window, double? firstPictureMs = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(loop);
@@ -193,7 +208,9 @@ public static class DesktopApp
             report.Step(loop, delta);
             if (frames == 0)
             {
-                report.FirstFrameMs = MillisecondsSinceProcessStart();
+                var gameFrame = MillisecondsSinceProcessStart();
+                report.FirstFrameMs = firstPictureMs ?? gameFrame;
+                report.FirstGameFrameMs = gameFrame;
             }
             frames++;
             if (guard?.IsStuck(report, delta) == true)
@@ -228,7 +245,10 @@ public static class DesktopApp
         public bool WriteScreenshot(string path) => window.Backend.WritePng(null, path);
     }
 
-    /// <summary>Steps the hidden window until the stage's camera has drawn a couple of frames (at most ten seconds' worth).</summary>
+    /// <summary>
+    /// Steps the game behind the splash until the stage's camera has drawn a couple of frames (at most ten seconds' worth),
+    /// so the first frame that shows the game has its glyphs and pictures ready.
+    /// </summary>
     private static void PrepareFirstPicture(EngineLoop loop)
     {
         var render = RenderSystem.Of(loop);
@@ -243,10 +263,10 @@ public static class DesktopApp
         }
     }
 
-    private static double MillisecondsSinceProcessStart()
+    private static double MillisecondsSinceProcessStart(DateTime? at = null)
     {
         using var process = Process.GetCurrentProcess();
-        return (DateTime.UtcNow - process.StartTime.ToUniversalTime()).TotalMilliseconds;
+        return ((at ?? DateTime.UtcNow) - process.StartTime.ToUniversalTime()).TotalMilliseconds;
     }
 
     /// <summary>Unattended runs (headless or bot) without a frame limit are guarded against making no progress.</summary>
@@ -268,6 +288,7 @@ public static class DesktopApp
         if (SaveManager.Instance is { } save)
         {
             save.Save();
+            save.WaitForWrites();
             report.SavesFailed = save.SavesFailed;
         }
         if (options.ReportPath is { } reportPath)

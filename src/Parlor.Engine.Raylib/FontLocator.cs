@@ -44,17 +44,26 @@ public static class FontLocator
     // fontconfig is asked once per pattern in the process: each question starts a program.
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<string?>> Answers = new(StringComparer.Ordinal);
 
-    /// <summary>Looks up the default CJK and Latin faces in the background, so that the window's set-up finds them ready.</summary>
-    public static void Prefetch() => _ = Task.Run(static () =>
+    /// <summary>
+    /// Looks up the default CJK and Latin faces in the background, so that the window's set-up finds them ready: every
+    /// question fontconfig may be asked for them at once, each in its own task, as each starts a program.
+    /// </summary>
+    public static void Prefetch()
     {
-        FindCjkFont();
-        FindLatinFont();
-    });
+        foreach (var family in RoundedFamilies)
+        {
+            _ = Task.Run(() => AskFontconfig(family + ":lang=ja", "ja", family));
+        }
+        _ = Task.Run(static () => AskFontconfig(":lang=ja", "ja"));
+        _ = Task.Run(static () => AskFontconfig(LatinPattern, "en"));
+    }
+
+    private const string LatinPattern = "sans-serif:lang=en";
 
     /// <summary>The path of a sans-serif font for Latin text, or null.</summary>
     public static string? FindLatinFont()
     {
-        var fromFontconfig = AskFontconfig("sans-serif:lang=en", "en");
+        var fromFontconfig = AskFontconfig(LatinPattern, "en");
         if (fromFontconfig is not null)
         {
             return fromFontconfig;

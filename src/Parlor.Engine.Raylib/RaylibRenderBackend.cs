@@ -419,16 +419,22 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IUploadCounter,
         RL.EndTextureMode();
     }
 
+    /// <summary>
+    /// While set, a present shows this picture (see <see cref="RaylibWindow.Present"/>) in place of the rendered frame:
+    /// the game keeps stepping and drawing behind it until its own picture is ready to be seen.
+    /// </summary>
+    public Action<Letterbox>? Cover { get; set; }
+
     public void EndFrame()
     {
+        if (Cover is { } cover)
+        {
+            RaylibWindow.Present(cover);
+            return;
+        }
         var box = new Letterbox(RL.GetScreenWidth(), RL.GetScreenHeight(), FrameWidth, FrameHeight);
         LastLetterbox = box;
-        RL.BeginDrawing();
-        // Set the window's viewport ourselves: after a resize made in code, raylib learns the new size only when
-        // the window system's event arrives, which may be frames later.
-        Rlgl.Viewport(0, 0, (int)box.WindowWidth, (int)box.WindowHeight);
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Matrix4x4.CreateOrthographicOffCenter(0f, box.WindowWidth, box.WindowHeight, 0f, -1f, 1f)));
-        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        RaylibWindow.BeginWindowDrawing(box);
         RL.ClearBackground(BarColor);
         // The target's rows are bottom-up; a negative source height shows it upright.
         RL.DrawTexturePro(

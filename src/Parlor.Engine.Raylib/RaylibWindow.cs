@@ -1,4 +1,6 @@
+using System.Numerics;
 using Parlor.Engine.Platform;
+using Parlor.Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -25,6 +27,9 @@ public sealed class RaylibWindow : IDisposable
     public RaylibRenderBackend Backend { get; }
 
     public RaylibInput Input { get; } = new();
+
+    /// <summary>When the options' first picture was shown (UTC), or null when they had none.</summary>
+    public DateTime? FirstPictureShown { get; private init; }
 
     /// <summary>The thread the GL context belongs to.</summary>
     public int ThreadId { get; }
@@ -73,13 +78,44 @@ public sealed class RaylibWindow : IDisposable
         {
             FitToMonitor();
         }
-        RL.SetTargetFPS(options.TargetFps);
         // Esc is the game's back key, never a way to close the window.
         RL.SetExitKey(KeyboardKey.Null);
+        DateTime? firstPictureShown = null;
+        if (options.FirstPicture is { } firstPicture)
+        {
+            Present(firstPicture);
+            firstPictureShown = DateTime.UtcNow;
+        }
+        options.AfterFirstPicture?.Invoke();
+        // The cap is set after the first picture, so that picture does not wait out a frame's time.
+        RL.SetTargetFPS(options.TargetFps);
         var backend = new RaylibRenderBackend();
         backend.Initialise();
         Log.Info("window: OpenGL " + RaylibRenderBackend.GlVersion + ", " + RL.GetScreenWidth() + " × " + RL.GetScreenHeight());
-        return new RaylibWindow(backend, Environment.CurrentManagedThreadId);
+        return new RaylibWindow(backend, Environment.CurrentManagedThreadId) { FirstPictureShown = firstPictureShown };
+    }
+
+    /// <summary>Draws <paramref name="draw"/> straight into the window, in window pixels, and shows it.</summary>
+    public static void Present(Action<Letterbox> draw)
+    {
+        ArgumentNullException.ThrowIfNull(draw);
+        var box = new Letterbox(RL.GetScreenWidth(), RL.GetScreenHeight());
+        BeginWindowDrawing(box);
+        draw(box);
+        RL.EndDrawing();
+    }
+
+    /// <summary>
+    /// Starts drawing into the window in window pixels. The viewport is set from the window's size here: after a
+    /// resize made in code, raylib learns the new size only when the window system's event arrives, which may be
+    /// frames later.
+    /// </summary>
+    internal static void BeginWindowDrawing(in Letterbox box)
+    {
+        RL.BeginDrawing();
+        Rlgl.Viewport(0, 0, (int)box.WindowWidth, (int)box.WindowHeight);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Matrix4x4.CreateOrthographicOffCenter(0f, box.WindowWidth, box.WindowHeight, 0f, -1f, 1f)));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
     }
 
     /// <summary>Handles window keys (F11); call once per frame before stepping the loop.</summary>

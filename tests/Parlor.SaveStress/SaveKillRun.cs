@@ -12,8 +12,9 @@ public static class SaveKillRun
     /// <summary>
     /// Runs <paramref name="kills"/> kills spread over <paramref name="lanes"/> directories under
     /// <paramref name="directory"/>, the lanes in parallel; waits up to <paramref name="maxDelayMs"/> before each kill.
+    /// With <paramref name="inBackground"/> the child's saves go through the background writer.
     /// </summary>
-    public static KillReport Run(int kills, int lanes, int seed, string directory, int maxDelayMs = 120)
+    public static KillReport Run(int kills, int lanes, int seed, string directory, int maxDelayMs = 120, bool inBackground = false)
     {
         var report = new KillReport();
         var gate = new object();
@@ -25,7 +26,7 @@ public static class SaveKillRun
             int share = kills / lanes + (lane < kills % lanes ? 1 : 0);
             for (int i = 0; i < share; i++)
             {
-                string? fault = KillOnce(laneDirectory, random.Next(maxDelayMs + 1), firstStart: i == 0, out SaveLoadOutcome outcome, out int saves);
+                string? fault = KillOnce(laneDirectory, random.Next(maxDelayMs + 1), inBackground, out SaveLoadOutcome outcome, out int saves);
                 lock (gate)
                 {
                     report.Kills++;
@@ -44,11 +45,11 @@ public static class SaveKillRun
         return report;
     }
 
-    private static string? KillOnce(string directory, int delayMs, bool firstStart, out SaveLoadOutcome outcome, out int saves)
+    private static string? KillOnce(string directory, int delayMs, bool inBackground, out SaveLoadOutcome outcome, out int saves)
     {
         outcome = SaveLoadOutcome.Defaults;
         saves = 0;
-        using var child = Process.Start(ChildStart(directory)) ?? throw new InvalidOperationException("The save child did not start.");
+        using var child = Process.Start(ChildStart(directory, inBackground)) ?? throw new InvalidOperationException("The save child did not start.");
         string? ready = child.StandardOutput.ReadLine();
         if (ready is null || !ready.StartsWith("ready ", StringComparison.Ordinal))
         {
@@ -84,10 +85,10 @@ public static class SaveKillRun
         {
             return $"defaults after the child completed save {lastCompleted}";
         }
-        // The first start writes the default record (no coins) before the child is ready; a kill before the loop's
-        // first save leaves it, and it is whole.
-        bool firstStartRecord = firstStart && loaded == startCounter && save.Game.Coin == 0;
-        if (save.Game.Coin != loaded && !firstStartRecord)
+        // Every save the child makes holds its counter as both the stage and the coins; only the defaults a first start
+        // writes (stage 1, no coins) differ, and a child killed before its first own save leaves just those.
+        bool firstStartDefaults = loaded == 1 && save.Game.Coin == 0 && lastCompleted == startCounter;
+        if (save.Game.Coin != loaded && !firstStartDefaults)
         {
             return $"a mixed record: stage {loaded}, coin {save.Game.Coin}";
         }
@@ -99,7 +100,7 @@ public static class SaveKillRun
         return null;
     }
 
-    private static ProcessStartInfo ChildStart(string directory)
+    private static ProcessStartInfo ChildStart(string directory, bool inBackground)
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "Parlor.SaveStress.dll");
         string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } path ? path : "dotnet";
@@ -110,7 +111,7 @@ public static class SaveKillRun
             UseShellExecute = false,
         };
         start.ArgumentList.Add(dll);
-        start.ArgumentList.Add("child");
+        start.ArgumentList.Add(inBackground ? "child-background" : "child");
         start.ArgumentList.Add(directory);
         return start;
     }

@@ -1,85 +1,67 @@
 using System.Globalization;
-using Parlor.App.Develop;
-using Parlor.Content;
+using System.Text.Json;
 using Parlor.Desktop;
-using Parlor.Engine.Headless;
-using Parlor.Engine.Raylib;
-using Parlor.Engine.Rendering;
-using Parlor.Platform;
 
 namespace Parlor.Bench.Render;
 
 /// <summary>
-/// Plays stage after stage with the bot in a real (hidden) window and prints, after each stage scene load, the GPU
-/// copies the window's renderer holds and the process's resident memory; then the growth between stage 10 and the
-/// last. Run it under xvfb-run: "soak [stages]" (50 unless given).
+/// Plays stage after stage with the bot as the game itself runs (a window, uncapped, seed 1, a fresh data directory;
+/// "--headless" for the headless run) and prints the run report's memory record: at each sampled stage the resident
+/// set, the managed heap, the GC's committed memory, the methods the JIT has compiled and the GPU copies the renderer
+/// holds; then the resident growth between stages 10, 25, 50, 100, 1000 and the end. Run the window soak under
+/// xvfb-run: "soak [stages] [--headless]" (50 stages unless given).
 /// </summary>
 public static class WindowSoak
 {
     public static int Run(string[] args)
     {
-        var stages = args.Length > 0 && int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : 50;
-        if (!DisplayProbe.HasDisplay())
+        var headless = args.Contains("--headless");
+        var stages = args.FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal)) is { } given
+            && int.TryParse(given, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : 50;
+        var folder = Directory.CreateTempSubdirectory("parlor-soak-");
+        var reportPath = Path.Combine(folder.FullName, "report.json");
+        var started = DateTime.UtcNow;
+        var code = DesktopApp.Run(new LaunchOptions
         {
-            Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
-            return 2;
+            Bot = true,
+            Headless = headless,
+            Stages = stages,
+            Seed = 1,
+            Uncapped = !headless,
+            ReportPath = reportPath,
+            DataDirectory = Path.Combine(folder.FullName, "data"),
+        });
+        Console.WriteLine(FormattableString.Invariant($"exit {code} after {(DateTime.UtcNow - started).TotalSeconds:0} s; report: {reportPath}"));
+        if (!File.Exists(reportPath))
+        {
+            return code == 0 ? 1 : code;
         }
-        using var window = RaylibWindow.Open(new WindowOptions { Hidden = true, TargetFps = 0 });
-        using var host = new HeadlessHost(seed: 1);
-        var loop = host.Loop;
-        RenderSystem.Of(loop).Backend = window.Backend;
-        BotOptions.Enabled = true;
-        SimulatedAdNetwork.DefaultOptions.AutoClose = true;
-        LanguageFonts.Register(loop.Assets, findFaces: true);
-        GameContent.Register(loop);
-        var loads = 0;
-        var countAfter = -1;
-        loop.Scenes.SceneLoaded += (scene, _) =>
-        {
-            if (scene.Name == GameContent.StageSceneName)
-            {
-                countAfter = 3;
-            }
-        };
-        loop.Scenes.LoadAsync(GameContent.BootSceneIndex);
-        var report = new RunReport { RecordsPhases = false };
-        var rss = new List<long>();
-        Console.WriteLine("load  stagesDone  meshes  textures  renderTargets  rssMiB");
-        for (var frame = 0; frame < 60 * 60 * 60 && report.StagesCompleted < stages; frame++)
-        {
-            window.Pump();
-            report.Step(loop, HeadlessHost.FixedDelta);
-            if (countAfter > 0 && --countAfter == 0)
-            {
-                loads++;
-                var resident = ResidentBytes();
-                rss.Add(resident);
-                var gpu = window.Backend.Counts;
-                Console.WriteLine(FormattableString.Invariant(
-                    $"{loads,4}  {report.StagesCompleted,10}  {gpu.Meshes,6}  {gpu.Textures,8}  {gpu.RenderTargets,13}  {resident / 1048576.0,6:0.0}"));
-            }
-        }
-        Console.WriteLine($"stages completed: {report.StagesCompleted}, errors: {loop.Errors.Count}");
-        if (rss.Count >= Math.Min(stages, 11))
-        {
-            var from = rss[Math.Min(9, rss.Count - 1)];
-            var to = rss[^1];
-            Console.WriteLine(FormattableString.Invariant($"resident memory load 10 -> load {rss.Count}: {from / 1048576.0:0.0} MiB -> {to / 1048576.0:0.0} MiB ({(to - from) * 100.0 / from:+0.0;-0.0}%)"));
-        }
-        host.ExpectsErrors = true;
-        return loop.Errors.Count == 0 ? 0 : 1;
+        Print(File.ReadAllText(reportPath), stages);
+        return code;
     }
 
-    // Resident set size from /proc (the figure the kernel charges the process), or the working set elsewhere.
-    private static long ResidentBytes()
+    /// <summary>Prints a run report's memory record and the resident growth between its marks.</summary>
+    public static void Print(string reportJson, int stages)
     {
-        const string Statm = "/proc/self/statm";
-        if (File.Exists(Statm))
+        using var document = JsonDocument.Parse(reportJson);
+        var memory = document.RootElement.GetProperty("memory");
+        var rss = new Dictionary<int, double>();
+        Console.WriteLine("stage  rssMiB  managedMiB  gcCommittedMiB  jitMethods  meshes  textures  renderTargets");
+        foreach (var sample in memory.GetProperty("stages").EnumerateArray().Append(memory.GetProperty("end")))
         {
-            var fields = File.ReadAllText(Statm).Split(' ');
-            return long.Parse(fields[1], CultureInfo.InvariantCulture) * Environment.SystemPageSize;
+            var stage = sample.GetProperty("stage").GetInt32();
+            var resident = sample.GetProperty("rssMiB").GetDouble();
+            rss.TryAdd(stage, resident);
+            Console.WriteLine(FormattableString.Invariant(
+                $"{stage,5}  {resident,6:0.0}  {sample.GetProperty("managedMiB").GetDouble(),10:0.0}  {sample.GetProperty("gcCommittedMiB").GetDouble(),14:0.0}  {sample.GetProperty("jitMethods").GetInt64(),10}  {sample.GetProperty("meshes").GetInt32(),6}  {sample.GetProperty("textures").GetInt32(),8}  {sample.GetProperty("renderTargets").GetInt32(),13}"));
         }
-        using var process = System.Diagnostics.Process.GetCurrentProcess();
-        return process.WorkingSet64;
+        int[] marks = [1, 10, 25, 50, 100, 1000, stages];
+        foreach (var (from, to) in marks.SelectMany(a => marks.Where(b => b > a).Take(1).Select(b => (a, b))).Append((10, stages)))
+        {
+            if (rss.TryGetValue(from, out var a) && rss.TryGetValue(to, out var b) && from != to)
+            {
+                Console.WriteLine(FormattableString.Invariant($"resident stage {from} -> {to}: {a:0.0} -> {b:0.0} MiB ({(b - a) * 100 / a:+0.0;-0.0}%)"));
+            }
+        }
     }
 }

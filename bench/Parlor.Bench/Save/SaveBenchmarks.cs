@@ -7,13 +7,17 @@ namespace Parlor.Bench.Save;
 
 /// <summary>
 /// One save (with a change, and without) and one load of a typical mid-game record tree: 40 stage records, a double stage under way, a full
-/// shop (six doubles, two singles) and ten unlocked skins.
+/// shop (six doubles, two singles) and ten unlocked skins. <see cref="Save"/> writes before it returns (the whole
+/// durable write); the game hands its saves to the background writer, so a frame pays <see cref="SaveInBackground"/>
+/// and the write's end comes <see cref="SaveInBackgroundAndWait"/> after the save point.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class SaveBenchmarks
 {
     private string _Directory = string.Empty;
     private SaveManager _Save = null!;
+    private SaveManager _Background = null!;
     private byte[] _FloorGame = [];
     private readonly byte[] _FloorSystem = new byte[89];
 
@@ -31,10 +35,20 @@ public class SaveBenchmarks
         _Save.Save();
         _Save.Save();
         _FloorGame = File.ReadAllBytes(Path.Combine(_Directory, "game.bin"));
+        string background = Path.Combine(_Directory, "background");
+        _Background = SaveStressSupport.Create(background, flushToDisk: FlushToDisk);
+        _Background.OnCreate();
+        Fill(_Background);
+        _Background.Save();
+        _Background.WritesInBackground = true;
     }
 
     [GlobalCleanup]
-    public void Cleanup() => Directory.Delete(_Directory, recursive: true);
+    public void Cleanup()
+    {
+        _Background.WaitForWrites();
+        Directory.Delete(_Directory, recursive: true);
+    }
 
     /// <summary>A save with one value changed, so the files are written.</summary>
     [Benchmark]
@@ -42,6 +56,27 @@ public class SaveBenchmarks
     {
         _Save.Game.Coin++;
         _Save.Save();
+    }
+
+    /// <summary>
+    /// What a frame pays for a save with one value changed when the files are written in the background: the records
+    /// turned into text and handed to the writer. Saves that come faster than the disk takes them replace the one
+    /// waiting, as in the game.
+    /// </summary>
+    [Benchmark]
+    public void SaveInBackground()
+    {
+        _Background.Game.Coin++;
+        _Background.Save();
+    }
+
+    /// <summary>A save handed to the background writer and waited for until both files are written (and flushed).</summary>
+    [Benchmark]
+    public void SaveInBackgroundAndWait()
+    {
+        _Background.Game.Coin++;
+        _Background.Save();
+        _Background.WaitForWrites();
     }
 
     /// <summary>A save with nothing changed since the last one (a stage reload that created no record).</summary>

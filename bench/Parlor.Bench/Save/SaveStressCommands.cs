@@ -2,7 +2,7 @@ using Parlor.SaveStress;
 
 namespace Parlor.Bench.Save;
 
-/// <summary>The long fuzz and kill runs of the save pair: "save-fuzz [cases] [seed]", "save-kill [kills] [lanes] [seed]"; and "mutations [step] [offset] [--verbose]", the master-data mutation campaign.</summary>
+/// <summary>The long fuzz and kill runs of the save pair: "save-fuzz [cases] [seed]", "save-kill [kills] [lanes] [seed] [--background]"; and "mutations [step] [offset] [--verbose]", the master-data mutation campaign.</summary>
 public static class SaveStressCommands
 {
     public static bool TryRun(string[] args, out int exitCode)
@@ -29,7 +29,7 @@ public static class SaveStressCommands
             }
             else
             {
-                var report = SaveKillRun.Run(Number(args, 1, 5_000), Number(args, 2, Environment.ProcessorCount), Number(args, 3, 1), directory);
+                var report = SaveKillRun.Run(Number(args, 1, 5_000), Number(args, 2, Environment.ProcessorCount), Number(args, 3, 1), directory, inBackground: args.Contains("--background"));
                 Console.WriteLine(report);
                 failures = report.Failures;
             }
@@ -72,5 +72,5 @@ public static class SaveStressCommands
     }
 
     private static int Number(string[] args, int index, int fallback) =>
-        args.Length > index ? int.Parse(args[index], System.Globalization.CultureInfo.InvariantCulture) : fallback;
+        args.Length > index && !args[index].StartsWith("--", StringComparison.Ordinal) ? int.Parse(args[index], System.Globalization.CultureInfo.InvariantCulture) : fallback;
 }

@@ -8,16 +8,31 @@ namespace Parlor.Game.Tests.Save;
 /// <summary>Saves that cannot be written while the bot plays: play goes on, the player is told once, nothing on disk changes.</summary>
 public class SaveFailurePlayTests
 {
-    public static TheoryData<string> Faults => ["read-only directory", "full disk", "directory in place of the new game file", "directory in place of the backup game file"];
+    public static TheoryData<string, bool> Faults
+    {
+        get
+        {
+            var data = new TheoryData<string, bool>();
+            foreach (string fault in new[] { "read-only directory", "full disk", "directory in place of the new game file", "directory in place of the backup game file" })
+            {
+                // Written before the save returns, and handed to the background writer as the game's own service does.
+                data.Add(fault, false);
+                data.Add(fault, true);
+            }
+            return data;
+        }
+    }
 
     [Theory]
     [MemberData(nameof(Faults))]
-    public void TheBotPlaysOnWithTheNoticeShownAndTheOldPairUntouched(string fault)
+    public void TheBotPlaysOnWithTheNoticeShownAndTheOldPairUntouched(string fault, bool inBackground)
     {
         using var f = new PlayFixture(bot: true, seed: 3);
+        f.Save.WritesInBackground = inBackground;
         f.LoadStage();
         var report = new RunReport();
         Play(f, report, stages: 1);
+        f.Save.WaitForWrites();
         string directory = f.Host.DataDirectory;
         int displayNo = f.Save.Game.StageDisplayNo;
 
@@ -25,10 +40,13 @@ public class SaveFailurePlayTests
         {
             var before = Snapshot(directory);
             Play(f, report, stages: 3);
+            f.Save.WaitForWrites();
 
             Assert.Equal(4, report.StagesCompleted);
             Assert.True(f.Save.SavesFailed >= 3, $"{f.Save.SavesFailed} saves failed");
-            Assert.Contains($"\"savesFailed\": {f.Save.SavesFailed}", report.ToJson(), StringComparison.Ordinal);
+            // The report holds the count as of its last frame; a write that failed after that frame is not in it yet.
+            Assert.InRange(report.SavesFailed, 3, f.Save.SavesFailed);
+            Assert.Contains($"\"savesFailed\": {report.SavesFailed}", report.ToJson(), StringComparison.Ordinal);
             var notice = SaveFailureNotice.Of(f.Host.Loop)!;
             Assert.Equal(1, notice.TimesShown);
             Assert.Contains("保存できません", notice.Text, StringComparison.Ordinal);
@@ -37,6 +55,7 @@ public class SaveFailurePlayTests
 
         // Once the disk can be written again the next save point saves the progress made meanwhile.
         Play(f, report, stages: 1);
+        f.Save.WaitForWrites();
         Assert.Null(f.Save.CurrentFailure);
         var next = Parlor.SaveStress.SaveStressSupport.Create(directory);
         next.OnCreate();

@@ -16,14 +16,16 @@ public class SaveStressTests(ITestOutputHelper output)
         Assert.True(report.Loaded > 0 && report.BackupLoaded > 0 && report.Defaults > 0, report.ToString());
     }
 
-    [Fact]
-    public void AKilledSaverLeavesTheLastOrThePreviousSave()
+    [Theory]
+    [InlineData(false, 200)]
+    [InlineData(true, 100)]
+    public void AKilledSaverLeavesTheLastOrThePreviousSave(bool inBackground, int kills)
     {
         using var directory = new SaveTestDirectory();
-        var report = SaveKillRun.Run(kills: 200, lanes: 4, seed: 6, directory.Path);
+        var report = SaveKillRun.Run(kills, lanes: 4, seed: 6, directory.Path, inBackground: inBackground);
         output.WriteLine(report.ToString());
         Assert.True(report.Failures.Count == 0, report + "\n" + string.Join("\n", report.Failures.Take(20)));
-        Assert.Equal(200, report.Kills);
+        Assert.Equal(kills, report.Kills);
         Assert.True(report.SavesCompleted > report.Kills, report.ToString());
     }
 

@@ -12,8 +12,9 @@ namespace Parlor.App.Develop;
 /// <summary>
 /// Collects what a run did and how fast: every ended phase with its status and match rate, the stages
 /// completed, the frame update times, the bytes allocated by play frames, the scene reload times and the GPU
-/// uploads, written as the run report's JSON. Figures are kept in fixed-size histograms, so nothing grows with the
-/// run's length; the warm figures cover play frames once <see cref="WarmFromStage"/> stages are complete.
+/// uploads, written as the run report's JSON. Figures are kept in fixed-size histograms, the listed phases and the
+/// memory marks are capped, so nothing grows with the run's length; the warm figures cover play frames once
+/// <see cref="WarmFromStage"/> stages are complete.
 /// </summary>
 public sealed class RunReport
 {
@@ -36,8 +37,32 @@ public sealed class RunReport
     private EngineLoop? _Attached;
     private IGpuResources? _Gpu;
 
-    /// <summary>Ended phases, kept only when <see cref="RecordsPhases"/> is set (the report lists them).</summary>
-    public List<PhaseRecord> Phases { get; } = [];
+    /// <summary>At most this many ended phases are listed: the first half of them and the latest half.</summary>
+    public const int ListedPhasesLimit = 1000;
+
+    private readonly List<PhaseRecord> _FirstPhases = [];
+    private readonly PhaseRecord?[] _LatestPhases = new PhaseRecord?[ListedPhasesLimit / 2];
+    private int _LatestCount;
+    private int _LatestNext;
+
+    /// <summary>
+    /// The ended phases listed, kept only when <see cref="RecordsPhases"/> is set: all of them in a run of up to
+    /// <see cref="ListedPhasesLimit"/>, else the first half of that many and the latest half, in order.
+    /// </summary>
+    public IReadOnlyList<PhaseRecord> Phases
+    {
+        get
+        {
+            var listed = new List<PhaseRecord>(_FirstPhases.Count + _LatestCount);
+            listed.AddRange(_FirstPhases);
+            var oldest = _LatestCount < _LatestPhases.Length ? 0 : _LatestNext;
+            for (var i = 0; i < _LatestCount; i++)
+            {
+                listed.Add(_LatestPhases[(oldest + i) % _LatestPhases.Length]!);
+            }
+            return listed;
+        }
+    }
 
     /// <summary>Whether ended phases are listed; a run that writes no report keeps only its counts.</summary>
     public bool RecordsPhases { get; init; } = true;
@@ -58,6 +83,12 @@ public sealed class RunReport
 
     /// <summary>Milliseconds from the process start to the first presented frame (window runs; null otherwise).</summary>
     public double? FirstFrameMs { get; set; }
+
+    /// <summary>
+    /// Milliseconds from the process start to the first frame that shows the game itself rather than the start-up
+    /// splash (window runs; null otherwise).
+    /// </summary>
+    public double? FirstGameFrameMs { get; set; }
 
     /// <summary>Saves that could not be written during the run (play went on).</summary>
     public int SavesFailed { get; set; }
@@ -102,6 +133,9 @@ public sealed class RunReport
     /// <summary>Bytes allocated by play frames after <see cref="WarmFromStage"/> stages.</summary>
     public Histogram WarmPlayFrameAllocatedBytes { get; } = new();
 
+    /// <summary>The process's memory and GPU copies at chosen completed-stage counts (a bounded record).</summary>
+    public MemoryMarks Memory { get; } = new();
+
     /// <summary>Bytes sent to the GPU per frame, when the renderer counts them.</summary>
     public Histogram GpuUploadBytesPerFrame { get; } = new();
 
@@ -124,19 +158,35 @@ public sealed class RunReport
         PhasesEnded++;
         if (RecordsPhases)
         {
-            Phases.Add(new PhaseRecord
-            {
-                StageNo = stageNo,
-                StageDisplayNo = stageDisplayNo,
-                PhaseIndex = phaseIndex,
-                Status = status,
-                MatchRate = matchRate,
-            });
+            ListPhase(stageNo, stageDisplayNo, phaseIndex, status, matchRate);
         }
         if (status == GameStatus.Complete && completesStage)
         {
             StagesCompleted++;
+            Memory.OnStageCompleted(StagesCompleted, Gpu);
         }
+    }
+
+    private void ListPhase(int stageNo, int stageDisplayNo, int phaseIndex, GameStatus status, float matchRate)
+    {
+        PhaseRecord record;
+        if (_FirstPhases.Count < ListedPhasesLimit / 2)
+        {
+            record = new PhaseRecord();
+            _FirstPhases.Add(record);
+        }
+        else
+        {
+            // The latest phases go round a fixed ring, reusing the record that drops out of it.
+            record = _LatestPhases[_LatestNext] ??= new PhaseRecord();
+            _LatestNext = (_LatestNext + 1) % _LatestPhases.Length;
+            _LatestCount = Math.Min(_LatestCount + 1, _LatestPhases.Length);
+        }
+        record.StageNo = stageNo;
+        record.StageDisplayNo = stageDisplayNo;
+        record.PhaseIndex = phaseIndex;
+        record.Status = status;
+        record.MatchRate = matchRate;
     }
 
     /// <summary>
@@ -244,6 +294,7 @@ public sealed class RunReport
             w.WriteNumber("shares", Shares);
             w.WriteNumber("reviewPrompts", ReviewPrompts);
             w.WriteNumber("pauseMenusOpened", PauseMenusOpened);
+            w.WriteNumber("phasesEnded", PhasesEnded);
             w.WriteStartArray("phases");
             foreach (var phase in Phases)
             {
@@ -270,6 +321,10 @@ public sealed class RunReport
             {
                 w.WriteNumber("firstFrameMs", Math.Round(firstFrame, 1));
             }
+            if (FirstGameFrameMs is { } firstGameFrame)
+            {
+                w.WriteNumber("firstGameFrameMs", Math.Round(firstGameFrame, 1));
+            }
             if (GpuUploadBytesPerFrame.Count > 0)
             {
                 w.WriteStartObject("gpuUploadBytesPerFrame");
@@ -293,9 +348,40 @@ public sealed class RunReport
             w.WriteNumber("textures", gpu.Textures);
             w.WriteNumber("renderTargets", gpu.RenderTargets);
             w.WriteEndObject();
+            WriteMemory(w, Memory, MemoryMarks.Take(StagesCompleted, gpu));
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    private static void WriteMemory(Utf8JsonWriter w, MemoryMarks memory, MemoryMarks.Sample end)
+    {
+        w.WriteStartObject("memory");
+        w.WriteStartArray("stages");
+        foreach (var sample in memory.Samples)
+        {
+            WriteSample(w, sample);
+        }
+        w.WriteEndArray();
+        w.WritePropertyName("end");
+        WriteSample(w, end);
+        w.WriteEndObject();
+    }
+
+    private static void WriteSample(Utf8JsonWriter w, MemoryMarks.Sample sample)
+    {
+        const double MiB = 1024 * 1024;
+        w.WriteStartObject();
+        w.WriteNumber("stage", sample.Stage);
+        w.WriteNumber("rssMiB", Math.Round(sample.ResidentBytes / MiB, 1));
+        w.WriteNumber("managedMiB", Math.Round(sample.ManagedHeapBytes / MiB, 1));
+        w.WriteNumber("gcCommittedMiB", Math.Round(sample.GcCommittedBytes / MiB, 1));
+        w.WriteNumber("jitMethods", sample.JitMethods);
+        w.WriteNumber("jitIlKiB", sample.JitIlBytes / 1024);
+        w.WriteNumber("meshes", sample.Gpu.Meshes);
+        w.WriteNumber("textures", sample.Gpu.Textures);
+        w.WriteNumber("renderTargets", sample.Gpu.RenderTargets);
+        w.WriteEndObject();
     }
 
     private static void WriteMs(Utf8JsonWriter w, string name, Histogram ns, int digits)

@@ -47,8 +47,15 @@ public static class ResultRig
 
     public const float CenterScale = 0.62f;
 
-    /// <summary>The tilt that shows a little of the balls' tops.</summary>
-    public const float Tilt = 12f;
+    /// <summary>
+    /// The lean of the ice cream about the view's horizontal axis: its top comes towards the cameras (they see it from
+    /// a little below, as it stands above their line of sight), so the upper ball sits in front of the lower one and
+    /// the decoration on it shows.
+    /// </summary>
+    public const float Tilt = -12f;
+
+    /// <summary>How far the outline stands behind the slot (its own units), so a ball waiting there is drawn over it rather than fighting it for depth.</summary>
+    public const float SilhouetteBehind = 0.1f;
 
     public static readonly Vector3 Origin = new(-500f, 0f, 0f);
 
@@ -222,6 +229,7 @@ public static class ResultRig
         var cone = Shapes.Cone(radius: ConeSkin.TopRadius * coneScale, height: ConeSkin.Height * coneScale, name: "SilhouetteCone");
 
         var normal = new GameObject("Normal", go.Transform);
+        normal.Transform.LocalPosition = new Vector3(0f, 0f, SilhouetteBehind);
         var look = new Material(Shader.Standard, "SilhouetteNormal");
         ConeHolder("Cone", normal.Transform, skins, look);
         Show(new GameObject("Ice0", normal.Transform), ball, look);

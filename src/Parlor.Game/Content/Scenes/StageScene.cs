@@ -257,15 +257,22 @@ public static class StageScene
         return root;
     }
 
+    /// <summary>
+    /// Where the decoration's pieces are measured from, under the ball's centre. The pieces stand 1.15 to 1.25 over
+    /// it in rings of 0.35 and 0.55, so their centres come to the ball's surface there (0.94 and 0.84 over its
+    /// centre) and each sits on the ball, not inside it.
+    /// </summary>
+    public const float DecorationBase = -0.3f;
+
     private static void BuildResult(MasterData data)
     {
         var parts = ResultRig.Build(data, null, [], [], null);
         // The decoration stands on the finished ice cream, on its upper ball when it is a double; the pieces are
         // modelled for a ball of radius 1, as the result's own space is.
         var single = new GameObject("DecorationSingle", parts.Icecream).Transform;
-        single.LocalPosition = new Vector3(0f, -0.45f, 0f);
+        single.LocalPosition = new Vector3(0f, DecorationBase, 0f);
         var twin = new GameObject("DecorationDouble", parts.Icecream).Transform;
-        twin.LocalPosition = new Vector3(0f, ResultRig.Spacing - 0.45f, 0f);
+        twin.LocalPosition = new Vector3(0f, ResultRig.Spacing + DecorationBase, 0f);
         var go = new GameObject("Decoration", parts.Icecream);
         go.Layer = ResultRig.ResultLayer;
         var decoration = go.AddComponent<Parlor.App.Game.Ice.Decoration>();
