@@ -1,8 +1,11 @@
 using System.Numerics;
+using Parlor.App.Game.Ice;
+using Parlor.App.Game.Res;
 using Parlor.App.Manager;
 using Parlor.App.Presenter;
 using Parlor.Content.Textures;
 using Parlor.Engine.Core;
+using Parlor.Engine.Rendering;
 using Parlor.Engine.UI;
 using Parlor.Game.Tests.Flow;
 
@@ -55,14 +58,61 @@ public class ColorAssistTests
     }
 
     [Fact]
+    public void TheBallBeingPaintedCarriesEachColoursSymbolOnlyWhileAssistIsOn()
+    {
+        using var f = new StageFixture();
+        var game = f.LoadStage();
+        var ball = EngineObject.FindObjectOfType<BallSymbols>()!;
+        var material = ball.GetComponent<Renderer>()!.Material!;
+        var presets = game.PhaseData.Preset;
+        Assert.Equal(2, presets.Count);
+        Assert.NotEqual(presets[0].ColorIndex, presets[1].ColorIndex);
+        Texture? Slot(int p) => material.GetTexture(p == 0 ? TextureSetter.SubTex : TextureSetter.Sub2Tex);
+        Texture Plain(int p) => IceTexture.Get(presets[p].TextureNo)!;
+
+        f.Host.Step(3);
+        // Off: the ball keeps the plain textures it always had.
+        Assert.False(ball.IsShowing);
+        Assert.Same(Plain(0), Slot(0));
+        Assert.Same(Plain(1), Slot(1));
+
+        UIManager.Instance!.Show(nameof(PauseMenu));
+        f.Host.StepSeconds(0.5);
+        var menu = EngineObject.FindObjectOfType<PauseMenu>()!;
+        menu._BtnColorAssist!.Press();
+        f.Host.Step(2);
+        Assert.True(ball.IsShowing);
+        for (var p = 0; p < 2; p++)
+        {
+            // Each colour's cells show that colour's symbol: the same texture with the other colour's symbol differs.
+            var shown = Slot(p)!;
+            Assert.NotSame(Plain(p), shown);
+            Assert.NotEqual(Plain(p).Pixels!, shown.Pixels!);
+            var other = IceTexture.GetWithSymbol(presets[p].TextureNo, presets[1 - p].ColorIndex)!;
+            Assert.NotEqual(other.Pixels!, shown.Pixels!);
+            Assert.Same(shown, IceTexture.GetWithSymbol(presets[p].TextureNo, presets[p].ColorIndex));
+        }
+
+        menu._BtnColorAssist!.Press();
+        f.Host.Step(2);
+        Assert.False(ball.IsShowing);
+        Assert.Same(Plain(0), Slot(0));
+        Assert.Same(Plain(1), Slot(1));
+    }
+
+    [Fact]
     public void EveryIceColourHasASymbolOfItsOwn()
     {
         Assert.True(UiShapes.SymbolCount >= Parlor.Content.DataGen.Palette.Flavours.Length);
         var seen = new HashSet<string>();
+        var marked = new HashSet<string>();
+        var plain = IceTextures.Create(0);
         for (var i = 0; i < UiShapes.SymbolCount; i++)
         {
             var texture = UiShapes.Symbol(i).Texture;
             Assert.True(seen.Add(Convert.ToBase64String(texture.Pixels!)), $"symbol {i} repeats another");
+            // The ball's texture drawn with the symbol keeps it apart from every other colour's too.
+            Assert.True(marked.Add(Convert.ToBase64String(IceTextures.WithSymbol(plain, i).Pixels!)), $"the ball's symbol {i} repeats another");
         }
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Parlor.App.Effect;
 using Parlor.App.Game.Skin;
+using Parlor.Content.Meshes.Skins;
 using Parlor.Content.Prefabs;
 using Parlor.Engine.Core;
 using Parlor.Engine.Headless;
@@ -25,6 +26,54 @@ public class CosmeticsTests
         Assert.Equal(4095f + (2047f * 4096f), Shiny.PackToFloat(1f, 0.5f));
         Assert.Equal(0.5f, Shiny.Wrap(3.5f, 3f), 4);
         Assert.Equal(2.5f, Shiny.Wrap(2.5f, 3f), 4);
+    }
+
+    [Fact]
+    public void AWaffleConeIsAGridOfSharpLinesOnASmoothBody()
+    {
+        var waffles = ConeModel.Designs.Where(d => d.Pattern == ConePattern.Waffle).ToList();
+        Assert.NotEmpty(waffles);
+        foreach (var design in waffles)
+        {
+            var mesh = ConeModel.Build(design);
+            var colors = mesh.Colors!;
+            var triangles = mesh.Triangles;
+            float line = 0f, cell = 0f;
+            for (var i = 0; i + 2 < mesh.IndexCount; i += 3)
+            {
+                var (a, b, c) = (triangles[i], triangles[i + 1], triangles[i + 2]);
+                // A triangle blending the two colours is what smeared the checker into diagonal streaks.
+                Assert.True(colors[a] == colors[b] && colors[b] == colors[c], $"{design.Name}: a triangle blends two colours");
+                var area = Vector3.Cross(mesh.Vertices[b] - mesh.Vertices[a], mesh.Vertices[c] - mesh.Vertices[a]).Length();
+                if (colors[a] == design.Alternate)
+                {
+                    line += area;
+                }
+                else if (colors[a] == design.Base)
+                {
+                    cell += area;
+                }
+            }
+            var share = line / (line + cell);
+            Assert.InRange(share, 0.15f, 0.6f);
+            // The pieces meet without a crease: vertices at one place share one normal.
+            var normals = new Dictionary<Vector3, Vector3>();
+            for (var i = 0; i < mesh.VertexCount; i++)
+            {
+                if (colors[i] != design.Base && colors[i] != design.Alternate)
+                {
+                    continue;
+                }
+                if (normals.TryGetValue(mesh.Vertices[i], out var n))
+                {
+                    Assert.True(Vector3.Distance(n, mesh.Normals![i]) < 1e-4f, $"{design.Name}: a crease at {mesh.Vertices[i]}");
+                }
+                else
+                {
+                    normals[mesh.Vertices[i]] = mesh.Normals![i];
+                }
+            }
+        }
     }
 
     [Fact]

@@ -47,9 +47,23 @@ public sealed class Emoticon : Behaviour
     private sealed class Heart
     {
         public Transform Transform = null!;
+        public RectTransform? Rect;
         public Graphic Graphic = null!;
         public float Time = -1f;
-        public Vector3 From;
+        public Vector2 From;
+
+        // A heart is laid out by its rectangle, which sets its transform's place every frame.
+        public void Place(Vector2 position)
+        {
+            if (Rect is not null)
+            {
+                Rect.AnchoredPosition = position;
+            }
+            else
+            {
+                Transform.LocalPosition = new Vector3(position, 0f);
+            }
+        }
 
         public void GameObjectSetActive(bool active) => Transform.GameObject.SetActive(active);
     }
@@ -66,7 +80,7 @@ public sealed class Emoticon : Behaviour
         {
             if (!ReferenceEquals(graphic, own) && graphic.GameObject != GameObject && graphic is Image or Text)
             {
-                _Hearts.Add(new Heart { Transform = graphic.Transform, Graphic = graphic });
+                _Hearts.Add(new Heart { Transform = graphic.Transform, Rect = graphic.GameObject.GetComponent<RectTransform>(), Graphic = graphic });
                 graphic.GameObject.SetActive(false);
             }
         }
@@ -157,8 +171,8 @@ public sealed class Emoticon : Behaviour
         _LastHeart = Now;
         var x = GameRandom.Range(_HeartRangeX.Min, _HeartRangeX.Max) * (_IsRight ? 1f : -1f);
         _IsRight = !_IsRight;
-        free.From = new Vector3(x, GameRandom.Range(_HeartRangeY.Min, _HeartRangeY.Max), 0f);
-        free.Transform.LocalPosition = free.From;
+        free.From = new Vector2(x, GameRandom.Range(_HeartRangeY.Min, _HeartRangeY.Max));
+        free.Place(free.From);
         free.Transform.LocalScale = new Vector3(GameRandom.Range(_HeartScale.Min, _HeartScale.Max));
         SetAlpha(free.Graphic, 1f);
         free.Time = Now;
@@ -209,7 +223,7 @@ public sealed class Emoticon : Behaviour
                 heart.GameObjectSetActive(false);
                 continue;
             }
-            heart.Transform.LocalPosition = heart.From + new Vector3(0f, HeartRise * (t / HeartRiseSec), 0f);
+            heart.Place(heart.From + new Vector2(0f, HeartRise * (t / HeartRiseSec)));
             SetAlpha(heart.Graphic, 1f - Math.Clamp((t - HeartFadeDelaySec) / HeartFadeSec, 0f, 1f));
         }
     }

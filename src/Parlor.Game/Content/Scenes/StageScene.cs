@@ -180,6 +180,7 @@ public static class StageScene
         var ball = new GameObject("IceBall", holder.Transform);
         Show(ball, new IceBallShape().ToMesh(), IceMaterial("IceBall", new Vector2(2f, 1f)));
         ball.AddComponent<TextureSetter>();
+        ball.AddComponent<BallSymbols>();
         var line = new GameObject("CutLine", ball.Transform).AddComponent<LineRenderer>();
         line.UseWorldSpace = false;
         line.StartWidth = line.EndWidth = 0.03f;

@@ -48,6 +48,71 @@ public static class IceTextures
         return texture;
     }
 
+    /// <summary>
+    /// A copy of an ice texture with an ice colour's symbol laid over it in a staggered grid, each on a small white
+    /// badge ringed in ink so it reads on any colour: what colour assist paints onto the ball. The grid repeats
+    /// across the texture's edges as the pattern does.
+    /// </summary>
+    public static Texture WithSymbol(Texture plain, int colorIndex)
+    {
+        ArgumentNullException.ThrowIfNull(plain);
+        var size = plain.Width;
+        var texture = new Texture(plain.Name + "/Symbol" + UiShapes.SymbolIndex(colorIndex), size, plain.Height, new byte[size * plain.Height * 4])
+        {
+            Filter = plain.Filter,
+            Wrap = plain.Wrap,
+        };
+        var cell = size / (float)SymbolCells;
+        for (var y = 0; y < plain.Height; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                float r = 0f, g = 0f, b = 0f, a = 0f;
+                for (var sy = 0; sy < 3; sy++)
+                {
+                    for (var sx = 0; sx < 3; sx++)
+                    {
+                        // Row 0 is the picture's top, so the badges' v grows towards row 0, upwards on the ball.
+                        var c = Badge(colorIndex, (x + ((sx + 0.5f) / 3f)) / cell, (plain.Height - y - ((sy + 0.5f) / 3f)) / cell);
+                        r += c.R * c.A;
+                        g += c.G * c.A;
+                        b += c.B * c.A;
+                        a += c.A;
+                    }
+                }
+                var badge = a > 0f ? new Color(r / a, g / a, b / a, a / 9f) : Color.Clear;
+                texture.SetPixel(x, y, Over(plain.GetPixel(x, y), badge));
+            }
+        }
+        texture.MarkChanged();
+        return texture;
+    }
+
+    // Badges per side of a texture; every other row is shifted by half a badge.
+    private const int SymbolCells = 5;
+
+    // The badge at a point given in cells (y upwards): ink ring, white disc, the symbol in ink.
+    private static Color Badge(int colorIndex, float gx, float gy)
+    {
+        var row = MathF.Floor(gy);
+        if (((int)row & 1) == 1)
+        {
+            gx += 0.5f;
+        }
+        var u = ((gx - MathF.Floor(gx)) * 2f) - 1f;
+        var v = ((gy - row) * 2f) - 1f;
+        var r2 = (u * u) + (v * v);
+        if (r2 >= 0.86f * 0.86f)
+        {
+            return Color.Clear;
+        }
+        if (r2 >= 0.72f * 0.72f)
+        {
+            return Look.Ink;
+        }
+        return UiShapes.InSymbol(colorIndex, u / 0.6f, v / 0.6f) ? Look.Ink : new Color(1f, 1f, 1f, 0.95f);
+    }
+
     // Ripples of the scoop as faint light streaks, and a fine grain.
     private static Color Plain(float u, float v, int x, int y)
     {

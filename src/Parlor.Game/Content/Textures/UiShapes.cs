@@ -30,10 +30,22 @@ public static class UiShapes
     /// <summary>The symbol of an ice colour: shape by index, solid for the first eight colours and hollow after.</summary>
     public static Sprite Symbol(int colorIndex)
     {
-        var i = ((colorIndex % SymbolCount) + SymbolCount) % SymbolCount;
+        var i = SymbolIndex(colorIndex);
+        return Make("Symbol" + i, (u, v) => InSymbol(i, u, v) ? Color.White : Color.Clear);
+    }
+
+    /// <summary>Which of the symbols an ice colour carries.</summary>
+    public static int SymbolIndex(int colorIndex) => ((colorIndex % SymbolCount) + SymbolCount) % SymbolCount;
+
+    /// <summary>
+    /// Whether a point lies inside an ice colour's symbol, in the symbol's own square from −1 to 1 with v upwards;
+    /// anything drawing the symbols into another picture uses this, so they match the chips.
+    /// </summary>
+    public static bool InSymbol(int colorIndex, float u, float v)
+    {
+        var i = SymbolIndex(colorIndex);
         var shape = Shapes[i % Shapes.Length];
-        var hollow = i >= Shapes.Length;
-        return Make("Symbol" + i, (u, v) => shape(u, v) && (!hollow || !shape(u / 0.5f, v / 0.5f)) ? Color.White : Color.Clear);
+        return shape(u, v) && (i < Shapes.Length || !shape(u / 0.5f, v / 0.5f));
     }
 
     /// <summary>A white disc filling the picture.</summary>
@@ -44,7 +56,8 @@ public static class UiShapes
         ? Make("Star", (u, v) => Star(u, v) ? Color.White : Color.Clear)
         : Make("StarOutline", (u, v) => Star(u, v) && !Star(u / 0.7f, v / 0.7f) ? Color.White : Color.Clear);
 
-    public static Sprite HeartSprite() => Make("Heart", (u, v) => Heart(u, v) ? Color.White : Color.Clear);
+    /// <summary>A heart with an ink outline (the tint colours its fill and darkens the outline with it).</summary>
+    public static Sprite HeartSprite() => Make("Heart", (u, v) => !Heart(u, v) ? Color.Clear : Heart(u / 0.8f, (v + 0.06f) / 0.8f) ? Color.White : Look.Ink);
 
     /// <summary>A round face: accent cheeks and an ink outline, eyes and a smile.</summary>
     public static Sprite Face()
@@ -116,7 +129,7 @@ public static class UiShapes
     private static bool Star(float u, float v)
     {
         var r = MathF.Sqrt((u * u) + (v * v));
-        var a = MathF.Atan2(u, -v);
+        var a = MathF.Atan2(u, v);
         // Five points, one of them straight up: the radius swings between the inner and outer one with the angle.
         var k = MathF.Abs(((a / (2f * MathF.PI / 5f)) % 1f + 1f) % 1f - 0.5f) * 2f;
         return r < 0.4f + (0.55f * k * k);
@@ -142,9 +155,9 @@ public static class UiShapes
                 {
                     for (var sx = 0; sx < 4; sx++)
                     {
-                        // Row 0 is the picture's bottom: v grows upwards.
+                        // Row 0 is the picture's top, as in every texture; v grows upwards.
                         var u = ((x + ((sx + 0.5f) / 4f)) / Size * 2f) - 1f;
-                        var v = ((y + ((sy + 0.5f) / 4f)) / Size * 2f) - 1f;
+                        var v = 1f - ((y + ((sy + 0.5f) / 4f)) / Size * 2f);
                         var c = colorAt(u, v);
                         r += c.R * c.A;
                         g += c.G * c.A;

@@ -12,6 +12,11 @@ public static class ConeModel
     private const int Rings = 9;
     private const int Segments = 24;
 
+    // The waffle grid: cells around (about square at the rim against a row of the body), and each line's share
+    // of a cell on either side.
+    private const int WaffleColumns = 16;
+    private const float WaffleLine = 0.1f;
+
     /// <summary>The designs by skin number.</summary>
     public static readonly ConeDesign[] Designs =
     [
@@ -42,7 +47,15 @@ public static class ConeModel
             var t = i / (float)(Rings - 1);
             body[i] = new Vector2(Math.Max(0.01f, TopRadius * t), -Height * design.Length * (1f - t));
         }
-        shape.Lathe(Vector3.Zero, body, Segments, (r, s) => Pick(design, r, s));
+        if (design.Pattern == ConePattern.Waffle)
+        {
+            // A waffle: cells of the body colour in a grid of lines in the second colour, along the rows and columns.
+            shape.LatheGrid(Vector3.Zero, body, WaffleColumns, WaffleLine, design.Base, design.Alternate);
+        }
+        else
+        {
+            shape.Lathe(Vector3.Zero, body, Segments, (r, s) => Pick(design, r, s));
+        }
         // A taller rim grows downwards, so the top where the ice sits stays in place.
         var drop = 0.12f * (Math.Max(1f, design.RimHeight) - 1f);
         Span<Vector2> rim = [new(TopRadius, -0.02f - drop), new(TopRadius + 0.06f, 0.02f - drop), new(TopRadius + 0.06f, 0.1f), new(TopRadius - 0.03f, 0.12f)];
@@ -52,7 +65,6 @@ public static class ConeModel
 
     private static Color Pick(ConeDesign design, int ring, int segment) => design.Pattern switch
     {
-        ConePattern.Waffle => ((ring + segment) & 1) == 0 ? design.Base : design.Alternate,
         ConePattern.Stripes => ((segment / 2) & 1) == 0 ? design.Base : design.Alternate,
         ConePattern.Rings => (ring & 1) == 0 ? design.Base : design.Alternate,
         _ => design.Base,

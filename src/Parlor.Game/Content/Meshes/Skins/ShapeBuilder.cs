@@ -16,6 +16,9 @@ internal sealed class ShapeBuilder
     private readonly List<Vector2> _Uv = [];
     private readonly List<int> _Indices = [];
 
+    // Vertex ranges whose normals are averaged over vertices at the same place once the mesh is built.
+    private readonly List<(int Start, int End)> _Smooth = [];
+
     public int VertexCount => _Positions.Count;
 
     /// <summary>
@@ -54,6 +57,59 @@ internal sealed class ShapeBuilder
         {
             Cap(centre, profile[^1], segments, colorAt(profile.Length - 1, 0), 1f);
         }
+    }
+
+    /// <summary>
+    /// A surface of revolution drawn as a grid, as a waffle is: one row of cells per span of the profile and
+    /// <paramref name="columns"/> cells around, each in <paramref name="cell"/> framed by lines in
+    /// <paramref name="line"/> that take <paramref name="lineWidth"/> of the cell on each side. Every piece has its
+    /// own vertices so the lines stay sharp; the normals are smoothed across them, so the surface still reads round.
+    /// </summary>
+    public void LatheGrid(Vector3 centre, ReadOnlySpan<Vector2> profile, int columns, float lineWidth, Color cell, Color line)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(columns, 3);
+        // Across a column: line, two halves of the cell (so the round stays smooth), line; along a row: line, cell, line.
+        float[] across = [0f, lineWidth, 0.5f, 1f - lineWidth];
+        ReadOnlySpan<float> along = [0f, lineWidth, 1f - lineWidth, 1f];
+        var steps = columns * across.Length;
+        var start = _Positions.Count;
+        for (var r = 0; r + 1 < profile.Length; r++)
+        {
+            var y = centre.Y + ((profile[r].Y + profile[r + 1].Y) * 0.5f);
+            var inside = new Vector3(centre.X, y, centre.Z);
+            for (var j = 0; j + 1 < along.Length; j++)
+            {
+                for (var k = 0; k < steps; k++)
+                {
+                    var isCell = j == 1 && (k % across.Length is 1 or 2);
+                    var color = isCell ? cell : line;
+                    var a = _Positions.Count;
+                    AddGridVertex(centre, profile, r, along[j], Angle(k), color, columns);
+                    AddGridVertex(centre, profile, r, along[j], Angle(k + 1), color, columns);
+                    AddGridVertex(centre, profile, r, along[j + 1], Angle(k + 1), color, columns);
+                    AddGridVertex(centre, profile, r, along[j + 1], Angle(k), color, columns);
+                    Quad(a, a + 1, a + 2, a + 3, inside, (_Positions[a] + _Positions[a + 2]) * 0.5f);
+                }
+            }
+        }
+        _Smooth.Add((start, _Positions.Count));
+
+        // The turn of grid step k in columns, wrapping so the seam's vertices meet exactly.
+        float Angle(int k)
+        {
+            k %= steps;
+            return (k / across.Length) + across[k % across.Length];
+        }
+    }
+
+    private void AddGridVertex(Vector3 centre, ReadOnlySpan<Vector2> profile, int row, float t, float turn, Color color, int columns)
+    {
+        // The ends of a span are its profile points themselves, so neighbouring rows share their edge exactly.
+        var p = t <= 0f ? profile[row] : t >= 1f ? profile[row + 1] : Vector2.Lerp(profile[row], profile[row + 1], t);
+        var a = MathF.Tau * turn / columns;
+        _Positions.Add(centre + new Vector3(p.X * MathF.Cos(a), p.Y, p.X * MathF.Sin(a)));
+        _Colors.Add(color);
+        _Uv.Add(new Vector2(turn / columns, (row + t) / Math.Max(1, profile.Length - 1)));
     }
 
     /// <summary>An axis-aligned box, optionally turned about X by <paramref name="pitchDegrees"/> around its centre.</summary>
@@ -118,6 +174,10 @@ internal sealed class ShapeBuilder
         {
             _Indices.Add(start + other._Indices[i]);
         }
+        foreach (var (from, to) in other._Smooth)
+        {
+            _Smooth.Add((start + from, start + to));
+        }
     }
 
     public Mesh Build(string name)
@@ -128,8 +188,35 @@ internal sealed class ShapeBuilder
         mesh.Uv = [.. _Uv];
         mesh.SetTriangles([.. _Indices], _Indices.Count);
         mesh.RecalculateNormals();
+        if (_Smooth.Count > 0)
+        {
+            Smooth(mesh);
+        }
         mesh.RecalculateBounds();
         return mesh;
+    }
+
+    // Averages the normals of the smoothed ranges' vertices that share a place.
+    private void Smooth(Mesh mesh)
+    {
+        var normals = mesh.Normals!;
+        var sums = new Dictionary<Vector3, Vector3>();
+        foreach (var (start, end) in _Smooth)
+        {
+            for (var i = start; i < end; i++)
+            {
+                sums[_Positions[i]] = sums.GetValueOrDefault(_Positions[i]) + normals[i];
+            }
+        }
+        foreach (var (start, end) in _Smooth)
+        {
+            for (var i = start; i < end; i++)
+            {
+                var sum = sums[_Positions[i]];
+                normals[i] = sum.LengthSquared() > 1e-12f ? Vector3.Normalize(sum) : normals[i];
+            }
+        }
+        mesh.Normals = normals;
     }
 
     private void Cap(Vector3 centre, Vector2 ring, int segments, Color color, float side)
