@@ -12,33 +12,35 @@ namespace Parlor.Desktop.Tests;
 
 /// <summary>
 /// Customers in the shop drawn in the real window: one ordering at the counter and one walking out with its ice
-/// cream. It runs a second game loop on the shared window for about a minute of game time, so it runs when asked
+/// cream. It runs a second game loop on the test's window for about a minute of game time, so it runs when asked
 /// for: set PARLOR_CUSTOMER_SHOT_DIR to the folder the screenshots go to.
 /// </summary>
 [Collection(WindowCollection.Name)]
-public sealed class CustomerWindowTests(WindowFixture window)
+public sealed class CustomerWindowTests : WindowTestBase
 {
     [SkippableFact]
     public void ACustomerOrdersAtTheCounterAndWalksOutWithItsIceCream()
     {
-        Skip.If(window.SkipReason is not null, window.SkipReason);
         var shots = Environment.GetEnvironmentVariable("PARLOR_CUSTOMER_SHOT_DIR");
         Skip.If(string.IsNullOrEmpty(shots), "set PARLOR_CUSTOMER_SHOT_DIR to draw customers in the window and keep the screenshots");
-        var folder = Path.Combine(Path.GetTempPath(), "parlor-customer-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        Directory.CreateDirectory(shots);
-        try
+        InWindow(TimeSpan.FromMinutes(10), window =>
         {
-            FillShelves(folder);
-            var (ordering, leaving, errors) = window.Run(() => Visit(folder, shots));
-            Assert.Empty(errors);
-            Assert.True(ordering, "no customer ordered at the counter");
-            Assert.True(leaving, "no customer walked out with an ice cream");
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+            var folder = Path.Combine(Path.GetTempPath(), "parlor-customer-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(folder);
+            Directory.CreateDirectory(shots);
+            try
+            {
+                FillShelves(folder);
+                var (ordering, leaving, errors) = Visit(window, folder, shots);
+                Assert.Empty(errors);
+                Assert.True(ordering, "no customer ordered at the counter");
+                Assert.True(leaving, "no customer walked out with an ice cream");
+            }
+            finally
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        });
     }
 
     /// <summary>A short headless bot run on its own loop puts its ice creams on the shelves.</summary>
@@ -65,10 +67,10 @@ public sealed class CustomerWindowTests(WindowFixture window)
         }
     }
 
-    private (bool Ordering, bool Leaving, List<Exception> Errors) Visit(string folder, string shots)
+    private static (bool Ordering, bool Leaving, List<Exception> Errors) Visit(WindowSession window, string folder, string shots)
     {
-        var backend = window.Window!.Backend;
-        var outer = window.Loop!;
+        var backend = window.Window.Backend;
+        var outer = window.Loop;
         using var host = new HeadlessHost(folder);
         try
         {

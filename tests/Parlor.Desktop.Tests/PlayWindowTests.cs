@@ -25,11 +25,11 @@ namespace Parlor.Desktop.Tests;
 /// silhouette, the second phase's play with the finished first ball waiting in its slot, the final result with both
 /// balls on one cone under the rain and then decorated, a single stage's result, the debug menu open over play, and
 /// the share picture the result's share button wrote. Each picture is taken at the state it shows. It runs a second
-/// game loop on the shared window for a couple of minutes of game time, so it runs when asked for: set
+/// game loop on the test's window for a couple of minutes of game time, so it runs when asked for: set
 /// PARLOR_PLAY_SHOT_DIR to the folder the screenshots go to.
 /// </summary>
 [Collection(WindowCollection.Name)]
-public sealed class PlayWindowTests(WindowFixture window)
+public sealed class PlayWindowTests : WindowTestBase
 {
     /// <summary>Three single stages come before the first double.</summary>
     private const int StagesBeforeDouble = 3;
@@ -37,32 +37,34 @@ public sealed class PlayWindowTests(WindowFixture window)
     [SkippableFact]
     public void ADoubleStageItsResultsASingleResultTheDebugMenuAndTheSharePictureShowInTheWindow()
     {
-        Skip.If(window.SkipReason is not null, window.SkipReason);
         var shots = Environment.GetEnvironmentVariable("PARLOR_PLAY_SHOT_DIR");
         Skip.If(string.IsNullOrEmpty(shots), "set PARLOR_PLAY_SHOT_DIR to play a double stage in the window and keep its screenshots");
-        var folder = Path.Combine(Path.GetTempPath(), "parlor-play-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        Directory.CreateDirectory(shots);
-        try
+        InWindow(TimeSpan.FromMinutes(10), window =>
         {
-            FillSave(folder);
-            var seen = window.Run(() => Play(folder, shots));
-            Assert.Empty(seen.Errors);
-            Assert.True(seen.FirstPhasePlay, "the double stage's first phase did not reach play under the faded silhouette");
-            Assert.Equal("", seen.WaitingInSlot);
-            Assert.True(seen.WaitingDrawn > 400, "the waiting ice cream was not drawn into the result picture: " + seen.WaitingDrawn + " pixels");
-            Assert.Equal("", seen.DoubleResult);
-            Assert.True(seen.RainParticles > 20, "no rain over the final result: " + seen.RainParticles + " particles");
-            Assert.True(seen.Decorated, "the decoration did not play on the double ice cream");
-            Assert.Equal("", seen.SingleResult);
-            Assert.Equal("", seen.MenuOpen);
-            Assert.True(seen.MenuClosed, "the debug menu did not close again with the game running");
-            Assert.Equal((640, ShareBase.ScreenShotHeight(1136)), seen.ShareSize);
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+            var folder = Path.Combine(Path.GetTempPath(), "parlor-play-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(folder);
+            Directory.CreateDirectory(shots);
+            try
+            {
+                FillSave(folder);
+                var seen = Play(window, folder, shots);
+                Assert.Empty(seen.Errors);
+                Assert.True(seen.FirstPhasePlay, "the double stage's first phase did not reach play under the faded silhouette");
+                Assert.Equal("", seen.WaitingInSlot);
+                Assert.True(seen.WaitingDrawn > 400, "the waiting ice cream was not drawn into the result picture: " + seen.WaitingDrawn + " pixels");
+                Assert.Equal("", seen.DoubleResult);
+                Assert.True(seen.RainParticles > 20, "no rain over the final result: " + seen.RainParticles + " particles");
+                Assert.True(seen.Decorated, "the decoration did not play on the double ice cream");
+                Assert.Equal("", seen.SingleResult);
+                Assert.Equal("", seen.MenuOpen);
+                Assert.True(seen.MenuClosed, "the debug menu did not close again with the game running");
+                Assert.Equal((640, ShareBase.ScreenShotHeight(1136)), seen.ShareSize);
+            }
+            finally
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        });
     }
 
     /// <summary>A headless bot run on its own loop plays the single stages before the first double one.</summary>
@@ -87,10 +89,10 @@ public sealed class PlayWindowTests(WindowFixture window)
         bool FirstPhasePlay, string WaitingInSlot, int WaitingDrawn, string DoubleResult, int RainParticles, bool Decorated,
         string SingleResult, string MenuOpen, bool MenuClosed, (int Width, int Height) ShareSize, List<Exception> Errors);
 
-    private Outcome Play(string folder, string shots)
+    private static Outcome Play(WindowSession window, string folder, string shots)
     {
-        var backend = window.Window!.Backend;
-        var outer = window.Loop!;
+        var backend = window.Window.Backend;
+        var outer = window.Loop;
         using var host = new HeadlessHost(folder, seed: 17);
         try
         {

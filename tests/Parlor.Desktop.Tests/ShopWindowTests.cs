@@ -11,11 +11,11 @@ namespace Parlor.Desktop.Tests;
 
 /// <summary>
 /// The shop drawn in the real window over a save that a headless bot run has filled, with its screenshots. It runs a
-/// second game loop on the shared window for about half a minute, so it runs when asked for: set PARLOR_SHOP_SHOT_DIR
+/// second game loop on the test's window for about half a minute, so it runs when asked for: set PARLOR_SHOP_SHOT_DIR
 /// to the folder the screenshots go to.
 /// </summary>
 [Collection(WindowCollection.Name)]
-public sealed class ShopWindowTests(WindowFixture window)
+public sealed class ShopWindowTests : WindowTestBase
 {
     private sealed class ManualClock(DateTimeOffset now) : TimeProvider
     {
@@ -28,28 +28,30 @@ public sealed class ShopWindowTests(WindowFixture window)
     [SkippableFact]
     public void TheShopSlidesInWithItsDisplayPaysTheOfflinePopupAndRevealsFurniture()
     {
-        Skip.If(window.SkipReason is not null, window.SkipReason);
         var shots = Environment.GetEnvironmentVariable("PARLOR_SHOP_SHOT_DIR");
         Skip.If(string.IsNullOrEmpty(shots), "set PARLOR_SHOP_SHOT_DIR to draw the shop in the window and keep its screenshots");
-        var folder = Path.Combine(Path.GetTempPath(), "parlor-shop-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        Directory.CreateDirectory(shots);
-        try
+        InWindow(TimeSpan.FromMinutes(10), window =>
         {
-            FillShelves(folder);
-            var result = window.Run(() => Visit(folder, shots));
-            Assert.True(result.Opened, "the shop screen did not open");
-            Assert.True(result.OfflineShown, "the offline popup did not show");
-            Assert.True(result.OfflinePaid > 0);
-            Assert.True(result.Slots >= 3, "slots shown: " + result.Slots);
-            Assert.Equal(1, result.Revealed);
-            // The parlour fills the middle of the frame: it is no longer the stage's picture.
-            Assert.True(result.ShopPixelsChanged > 20_000, "changed pixels: " + result.ShopPixelsChanged);
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+            var folder = Path.Combine(Path.GetTempPath(), "parlor-shop-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(folder);
+            Directory.CreateDirectory(shots);
+            try
+            {
+                FillShelves(folder);
+                var result = Visit(window, folder, shots);
+                Assert.True(result.Opened, "the shop screen did not open");
+                Assert.True(result.OfflineShown, "the offline popup did not show");
+                Assert.True(result.OfflinePaid > 0);
+                Assert.True(result.Slots >= 3, "slots shown: " + result.Slots);
+                Assert.Equal(1, result.Revealed);
+                // The parlour fills the middle of the frame: it is no longer the stage's picture.
+                Assert.True(result.ShopPixelsChanged > 20_000, "changed pixels: " + result.ShopPixelsChanged);
+            }
+            finally
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        });
     }
 
     /// <summary>A headless bot run of 30 stages on its own loop fills the shelves and buys some furniture.</summary>
@@ -72,10 +74,10 @@ public sealed class ShopWindowTests(WindowFixture window)
 
     private sealed record Outcome(bool Opened, bool OfflineShown, int OfflinePaid, int Slots, int Revealed, int ShopPixelsChanged);
 
-    private Outcome Visit(string folder, string shots)
+    private static Outcome Visit(WindowSession window, string folder, string shots)
     {
-        var backend = window.Window!.Backend;
-        var outer = window.Loop!;
+        var backend = window.Window.Backend;
+        var outer = window.Loop;
         using var host = new HeadlessHost(folder);
         try
         {

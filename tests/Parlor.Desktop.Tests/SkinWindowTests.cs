@@ -15,42 +15,44 @@ namespace Parlor.Desktop.Tests;
 /// <summary>
 /// The skin screen, a skin's detail popup, the secret box opening and the rewarded skin offer drawn in the real
 /// window over a save that a headless bot run has filled, with their screenshots. It runs a second game loop on the
-/// shared window for a minute or so of game time, so it runs when asked for: set PARLOR_SKIN_SHOT_DIR to the folder
+/// test's window for a minute or so of game time, so it runs when asked for: set PARLOR_SKIN_SHOT_DIR to the folder
 /// the screenshots go to.
 /// </summary>
 [Collection(WindowCollection.Name)]
-public sealed class SkinWindowTests(WindowFixture window)
+public sealed class SkinWindowTests : WindowTestBase
 {
     [SkippableFact]
     public void TheSkinPageItsDetailPopupTheSecretBoxAndTheRewardedOfferShowInTheWindow()
     {
-        Skip.If(window.SkipReason is not null, window.SkipReason);
         var shots = Environment.GetEnvironmentVariable("PARLOR_SKIN_SHOT_DIR");
         Skip.If(string.IsNullOrEmpty(shots), "set PARLOR_SKIN_SHOT_DIR to draw the skin screens in the window and keep their screenshots");
-        var folder = Path.Combine(Path.GetTempPath(), "parlor-skin-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        Directory.CreateDirectory(shots);
-        try
+        InWindow(TimeSpan.FromMinutes(10), window =>
         {
-            FillSave(folder);
-            var seen = window.Run(() => Visit(folder, shots));
-            Assert.Empty(seen.Errors);
-            Assert.True(seen.PageShown, "the skin screen did not open");
-            Assert.True(seen.PageThumbnails > 0, "no thumbnail of the shown page was rendered");
-            Assert.True(seen.DetailShown, "the detail popup did not show");
-            Assert.True(seen.DetailBuy, "the detail popup of a purchasable skin shows no usable buy button");
-            Assert.True(seen.DetailRendered, "the detail popup's picture was not rendered");
-            Assert.True(seen.DetailColours > 50, "the detail popup's picture is flat: " + seen.DetailColours + " colours");
-            Assert.True(seen.BoxShown, "the secret box did not show");
-            Assert.True(seen.BoxUnlocked, "the opened box's skin was not recorded as unlocked");
-            Assert.True(seen.BoxButtons, "the opened box shows no buttons");
-            Assert.True(seen.OfferShown, "the rewarded skin offer did not show");
-            Assert.True(seen.OfferButtons, "the rewarded skin offer shows no buttons");
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+            var folder = Path.Combine(Path.GetTempPath(), "parlor-skin-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(folder);
+            Directory.CreateDirectory(shots);
+            try
+            {
+                FillSave(folder);
+                var seen = Visit(window, folder, shots);
+                Assert.Empty(seen.Errors);
+                Assert.True(seen.PageShown, "the skin screen did not open");
+                Assert.True(seen.PageThumbnails > 0, "no thumbnail of the shown page was rendered");
+                Assert.True(seen.DetailShown, "the detail popup did not show");
+                Assert.True(seen.DetailBuy, "the detail popup of a purchasable skin shows no usable buy button");
+                Assert.True(seen.DetailRendered, "the detail popup's picture was not rendered");
+                Assert.True(seen.DetailColours > 50, "the detail popup's picture is flat: " + seen.DetailColours + " colours");
+                Assert.True(seen.BoxShown, "the secret box did not show");
+                Assert.True(seen.BoxUnlocked, "the opened box's skin was not recorded as unlocked");
+                Assert.True(seen.BoxButtons, "the opened box shows no buttons");
+                Assert.True(seen.OfferShown, "the rewarded skin offer did not show");
+                Assert.True(seen.OfferButtons, "the rewarded skin offer shows no buttons");
+            }
+            finally
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        });
     }
 
     /// <summary>A headless bot run of ten stages on its own loop: a returning player with a few coins and skins.</summary>
@@ -92,10 +94,10 @@ public sealed class SkinWindowTests(WindowFixture window)
         bool OfferButtons,
         List<Exception> Errors);
 
-    private Seen Visit(string folder, string shots)
+    private static Seen Visit(WindowSession window, string folder, string shots)
     {
-        var backend = window.Window!.Backend;
-        var outer = window.Loop!;
+        var backend = window.Window.Backend;
+        var outer = window.Loop;
         using var host = new HeadlessHost(folder);
         try
         {

@@ -1,11 +1,11 @@
 namespace Parlor.Desktop.Tests;
 
 /// <summary>
-/// The tests that share the one window. They run one after another and alone: no other test of the process runs
-/// while the window exists (an in-process game run beside a live GL context was the suspect of a native crash).
+/// The window tests. Each runs in a process of its own (see <see cref="WindowProcess"/>); the collection runs them one
+/// after another, so one window at a time is open on the display, while the other tests of the assembly go on beside.
 /// </summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class WindowCollection : ICollectionFixture<WindowFixture>
+[CollectionDefinition(Name)]
+public sealed class WindowCollection
 {
     public const string Name = "Window";
 }

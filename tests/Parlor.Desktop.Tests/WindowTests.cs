@@ -1,21 +1,21 @@
 using System.Numerics;
 using Parlor.Desktop.Tests.Demo;
 using Parlor.Engine.Core;
-using Parlor.Engine.Raylib;
 using Parlor.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
 
 namespace Parlor.Desktop.Tests;
 
 [Collection(WindowCollection.Name)]
-public sealed class WindowTests(WindowFixture window)
+public sealed class WindowTests : WindowTestBase
 {
+    private static readonly int[] BarRows = [5, 400, 795];
+
     [SkippableFact]
-    public void TheFrameShowsBothSubTexturesOnTheBallTheTextAndThePicture()
+    public void TheFrameShowsBothSubTexturesOnTheBallTheTextAndThePicture() => InWindow(window =>
     {
-        Skip.If(window.SkipReason is not null, window.SkipReason);
         window.Step(10);
-        var frame = window.Run(() => window.Window!.Backend.ReadPixels(null))!;
+        var frame = window.Window.Backend.ReadPixels(null)!;
         Assert.Equal(640, frame.Width);
         Assert.Equal(1136, frame.Height);
 
@@ -36,53 +36,43 @@ public sealed class WindowTests(WindowFixture window)
         var pictureTop = 1136 - (int)(p.Y + p.Height);
         Assert.True(Pixels.CountNear(frame, (int)p.X, pictureTop, (int)p.XMax, pictureTop + 40, Color.FromBytes(41, 46, 82), 30) > 2000,
             "render texture not shown");
-    }
+    });
 
     [SkippableFact]
-    public void AWideWindowLetterboxesTheFrameWithBlackBarsAndMapsThePointer()
+    public void AWideWindowLetterboxesTheFrameWithBlackBarsAndMapsThePointer() => InWindow(window =>
     {
-        Skip.If(window.SkipReason is not null, window.SkipReason);
-        var (capture, pointer, box) = window.Run(() =>
-        {
-            RaylibWindow.Resize(1200, 800);
-            for (var i = 0; i < 30 && (RL.GetScreenWidth() != 1200 || RL.GetScreenHeight() != 800); i++)
-            {
-                window.Loop!.Step(1.0 / 60.0);
-            }
-            RL.SetMousePosition(600, 400);
-            window.Window!.Backend.RequestWindowCapture();
-            window.Loop!.Step(1.0 / 60.0);
-            var result = (window.Window.Backend.WindowCapture!, window.Window.Input.PointerPosition, window.Window.Backend.LastLetterbox);
-            RaylibWindow.Resize(640, 1136);
-            window.Loop.Step(1.0 / 60.0);
-            return result;
-        });
+        window.ResizeTo(1200, 800);
+        RL.SetMousePosition(600, 400);
+        window.Window.Backend.RequestWindowCapture();
+        window.Loop.Step(1.0 / 60.0);
+        var capture = window.Window.Backend.WindowCapture!;
+        var pointer = window.Window.Input.PointerPosition;
+        var box = window.Window.Backend.LastLetterbox;
         Assert.Equal(1200, capture.Width);
         Assert.Equal(800, capture.Height);
         Assert.Equal(800f / 1136f, box.Scale, 3);
         var left = (int)box.Left;
         var right = (int)(box.Left + box.Width);
-        foreach (var y in new[] { 5, 400, 795 })
+        foreach (var y in BarRows)
         {
             Assert.Equal(0, Pixels.Distance(capture.GetPixel(left / 2, y), Color.Black));
             Assert.Equal(0, Pixels.Distance(capture.GetPixel((right + 1200) / 2, y), Color.Black));
         }
         // Just inside the frame's corners is the scene's background, not a bar.
-        Assert.True(Pixels.Distance(capture.GetPixel(left + 4, 400), DemoScene.Background) < 30);
-        Assert.True(Pixels.Distance(capture.GetPixel(right - 4, 400), DemoScene.Background) < 30);
+        Assert.True(Pixels.Distance(capture.GetPixel(left + 4, 400), DemoScene.Background) < 30, "left edge " + capture.GetPixel(left + 4, 400));
+        Assert.True(Pixels.Distance(capture.GetPixel(right - 4, 400), DemoScene.Background) < 30, "right edge " + capture.GetPixel(right - 4, 400));
         Assert.Equal(320f, pointer.X, 0);
         Assert.Equal(568f, pointer.Y, 0);
-    }
+    });
 
     [SkippableFact]
-    public void AScreenshotIsWrittenWhereAskedAsA640By1136Png()
+    public void AScreenshotIsWrittenWhereAskedAsA640By1136Png() => InWindow(window =>
     {
-        Skip.If(window.SkipReason is not null, window.SkipReason);
         var folder = Path.Combine(Path.GetTempPath(), "parlor-shot-" + Guid.NewGuid().ToString("N"), "nested");
         var path = Path.Combine(folder, "shot.png");
         try
         {
-            var written = window.Run(() => window.Window!.Backend.WritePng(null, path));
+            var written = window.Window.Backend.WritePng(null, path);
             Assert.True(written);
             var bytes = File.ReadAllBytes(path);
             Assert.Equal(0x89, bytes[0]);
@@ -95,37 +85,30 @@ public sealed class WindowTests(WindowFixture window)
         {
             Directory.Delete(Path.GetDirectoryName(folder)!, recursive: true);
         }
-    }
+    });
 
     [SkippableFact]
-    public void AMeshThatGrowsBetweenUploadsIsDrawnWhole()
+    public void AMeshThatGrowsBetweenUploadsIsDrawnWhole() => InWindow(window =>
     {
-        Skip.If(window.SkipReason is not null, window.SkipReason);
-        var frame = window.Run(() =>
-        {
-            window.Scene!.Ball.GameObject.SetActive(false);
-            var go = new GameObject("Growing");
-            var mesh = new Mesh("Growing");
-            mesh.MarkDynamic();
-            go.AddComponent<MeshFilter>().SharedMesh = mesh;
-            go.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Silhouette) { Color = Color.Red };
-            SetQuads(mesh, 1);
-            window.Loop!.Step(1.0 / 60.0);
-            SetQuads(mesh, 40);
-            window.Loop.Step(1.0 / 60.0);
-            var picture = window.Window!.Backend.ReadPixels(null)!;
-            EngineObject.DestroyImmediate(go);
-            window.Scene.Ball.GameObject.SetActive(true);
-            return picture;
-        });
+        window.Scene.Ball.GameObject.SetActive(false);
+        var go = new GameObject("Growing");
+        var mesh = new Mesh("Growing");
+        mesh.MarkDynamic();
+        go.AddComponent<MeshFilter>().SharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Silhouette) { Color = Color.Red };
+        SetQuads(mesh, 1);
+        window.Loop.Step(1.0 / 60.0);
+        SetQuads(mesh, 40);
+        window.Loop.Step(1.0 / 60.0);
+        var frame = window.Window.Backend.ReadPixels(null)!;
         // Forty thin quads side by side cover a wide strip; the first upload held only one.
-        var main = window.Scene!.MainCamera;
-        var left = window.Run(() => main.WorldToScreenPoint(new Vector3(-1.8f, 0.5f, 0f)));
-        var right = window.Run(() => main.WorldToScreenPoint(new Vector3(1.8f, 0.5f, 0f)));
+        var main = window.Scene.MainCamera;
+        var left = main.WorldToScreenPoint(new Vector3(-1.8f, 0.5f, 0f));
+        var right = main.WorldToScreenPoint(new Vector3(1.8f, 0.5f, 0f));
         var y = 1136 - (int)left.Y;
         Assert.True(Pixels.Distance(frame.GetPixel((int)left.X, y), Color.Red) < 30);
         Assert.True(Pixels.Distance(frame.GetPixel((int)right.X, y), Color.Red) < 30);
-    }
+    });
 
     private static void SetQuads(Mesh mesh, int count)
     {

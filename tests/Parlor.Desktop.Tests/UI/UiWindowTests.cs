@@ -9,7 +9,7 @@ using R3;
 namespace Parlor.Desktop.Tests.UI;
 
 [Collection(WindowCollection.Name)]
-public sealed class UiWindowTests(WindowFixture window)
+public sealed class UiWindowTests : WindowTestBase
 {
     private static readonly Color Backdrop = Color.FromBytes(250, 236, 214);
     private static readonly Color PanelFill = Color.FromBytes(255, 255, 255);
@@ -19,45 +19,25 @@ public sealed class UiWindowTests(WindowFixture window)
     private static readonly Color Row = Color.FromBytes(255, 214, 224);
 
     [SkippableFact]
-    public void ASampleScreenIsDrawnAndAScriptedTapClicksItsButton()
+    public void ASampleScreenIsDrawnAndAScriptedTapClicksItsButton() => InWindow(window =>
     {
-        Skip.If(window.SkipReason is not null, window.SkipReason);
         var shot = Path.Combine(Environment.GetEnvironmentVariable("PARLOR_UI_SHOT_DIR") ?? Path.GetTempPath(), "parlor-ui-sample.png");
-        var (frame, clicks, written) = window.Run(() =>
-        {
-            var loop = window.Loop!;
-            var previousSource = loop.Input.Source;
-            var pointer = new ScriptedInput();
-            loop.Input.Source = pointer;
-            // The shared demo's overlay draws over every canvas; it steps aside for this screen.
-            var demoOverlay = EngineObject.FindObjectOfType<DemoOverlay>();
-            if (demoOverlay is not null)
-            {
-                demoOverlay.Enabled = false;
-            }
-            var root = BuildScreen(out var button);
-            var count = 0;
-            using var subscription = button.OnClick.Subscribe(_ => count++);
-            for (var i = 0; i < 3; i++)
-            {
-                loop.Step(1.0 / 60.0);
-            }
-            var picture = window.Window!.Backend.ReadPixels(null)!;
-            var ok = window.Window.Backend.WritePng(null, shot);
-            // Tap the start button: its centre is 200 units up from the bottom, on the 640 × 1136 frame.
-            pointer.Press(new Vector2(180, 200));
-            loop.Step(1.0 / 60.0);
-            pointer.Release();
-            loop.Step(1.0 / 60.0);
-            EngineObject.DestroyImmediate(root);
-            loop.Input.Source = previousSource;
-            if (demoOverlay is not null)
-            {
-                demoOverlay.Enabled = true;
-            }
-            loop.Step(1.0 / 60.0);
-            return (picture, count, ok);
-        });
+        var loop = window.Loop;
+        var pointer = new ScriptedInput();
+        loop.Input.Source = pointer;
+        // The demo's overlay draws over every canvas; it steps aside for this screen.
+        EngineObject.FindObjectOfType<DemoOverlay>()!.Enabled = false;
+        BuildScreen(out var button);
+        var clicks = 0;
+        using var subscription = button.OnClick.Subscribe(_ => clicks++);
+        window.Step(3);
+        var frame = window.Window.Backend.ReadPixels(null)!;
+        var written = window.Window.Backend.WritePng(null, shot);
+        // Tap the start button: its centre is 200 units up from the bottom, on the 640 × 1136 frame.
+        pointer.Press(new Vector2(180, 200));
+        loop.Step(1.0 / 60.0);
+        pointer.Release();
+        loop.Step(1.0 / 60.0);
         Assert.True(written);
         Assert.Equal(1, clicks);
 
@@ -73,7 +53,7 @@ public sealed class UiWindowTests(WindowFixture window)
         Assert.True(Pixels.CountNear(frame, 340, 900, 580, 980, ButtonGreen, 30) > 8000, "shop button missing");
         Assert.True(Pixels.CountNear(frame, 80, 300, 560, 780, Row, 20) > 20_000, "list rows missing");
         Assert.Equal(0, Pixels.CountNear(frame, 80, 800, 560, 880, Row, 20));
-    }
+    });
 
     private static GameObject BuildScreen(out Button start)
     {

@@ -28,4 +28,14 @@ public class SaveStressTests(ITestOutputHelper output)
         Assert.Equal(kills, report.Kills);
         Assert.True(report.SavesCompleted > report.Kills, report.ToString());
     }
+
+    [Fact]
+    public void AKillRightAfterTheFirstStartLeavesTheFirstStartRecord()
+    {
+        // No wait before the kills: most land before the loop's first save, on the record the first start wrote.
+        using var directory = new SaveTestDirectory();
+        var report = SaveKillRun.Run(kills: 8, lanes: 8, seed: 6, directory.Path, maxDelayMs: 0);
+        Assert.True(report.Failures.Count == 0, report + "\n" + string.Join("\n", report.Failures));
+        Assert.Equal(8, report.Kills);
+    }
 }

@@ -151,7 +151,8 @@ public class ShareTests
         share.CreateShareImage(sprite, () => done++);
         host.Step();
         Assert.Equal(1, done);
-        var first = File.GetLastWriteTimeUtc(share.SharePath);
+        // Bytes that are no picture: only a second render that rewrites the file makes it a PNG again.
+        File.WriteAllBytes(share.SharePath, [1, 2, 3]);
         share.CreateShareImage(sprite, () => done++);
         host.Step(2);
 
@@ -159,7 +160,6 @@ public class ShareTests
         var (w, h, type, _) = PictureBackend.ReadPng(share.SharePath);
         Assert.Equal((512, 512, 6), (w, h, type));
         Assert.Equal("share.png", Path.GetFileName(Assert.Single(Directory.GetFiles(Path.GetDirectoryName(share.SharePath)!))));
-        Assert.True(File.GetLastWriteTimeUtc(share.SharePath) >= first);
         // The render layout lives only for the render.
         Assert.Null(GameObject.Find("CanvasShareRender"));
         Assert.Empty(host.Loop.Errors);
