@@ -244,17 +244,27 @@ public sealed class SceneSystem
         }
     }
 
+    // Walks the scenes by index rather than through the scene enumerator, so a look-up (a component asking for
+    // one every frame until it exists) allocates nothing; the walk changes no scene list.
     internal T? FindObjectOfType<T>(bool includeInactive) where T : class
     {
-        foreach (var scene in AllScenesIncludingKeepAlive())
+        var found = FindIn<T>(KeepAlive, includeInactive);
+        for (var i = 0; found is null && i < _Loaded.Count; i++)
         {
-            foreach (var root in scene.RootList)
+            found = FindIn<T>(_Loaded[i], includeInactive);
+        }
+        return found;
+    }
+
+    private static T? FindIn<T>(Scene scene, bool includeInactive) where T : class
+    {
+        var roots = scene.RootList;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            var found = roots[i].GetComponentInChildren<T>(includeInactive);
+            if (found is not null)
             {
-                var found = root.GetComponentInChildren<T>(includeInactive);
-                if (found is not null)
-                {
-                    return found;
-                }
+                return found;
             }
         }
         return null;

@@ -51,6 +51,11 @@ public class LifecycleTests
         Assert.Empty(journal);
         Assert.Null(EngineObject.FindObjectOfType<Probe>());
         Assert.Same(probe, EngineObject.FindObjectOfType<Probe>(includeInactive: true));
+        // A look-up repeated every frame (found or not) allocates nothing.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _ = EngineObject.FindObjectOfType<Probe>();
+        _ = EngineObject.FindObjectOfType<Probe>(includeInactive: true);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         go.SetActive(true);
         Assert.Equal(["p.Awake", "p.OnEnable"], journal);
         host.Step();
