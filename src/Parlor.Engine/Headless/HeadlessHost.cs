@@ -19,6 +19,7 @@ public sealed class HeadlessHost : IHost, IDisposable
     public const int DefaultSeed = 1;
 
     private readonly bool _OwnsDataDirectory;
+    private bool _IsFocused = true;
 
     public HeadlessHost(string? dataDirectory = null, AssetDatabase? assets = null, int seed = DefaultSeed)
     {
@@ -54,7 +55,14 @@ public sealed class HeadlessHost : IHost, IDisposable
 
     public bool IsNetworkReachable { get; set; } = true;
 
-    public bool IsFocused { get; set; } = true;
+    /// <summary>Whether the scripted app is in the foreground; false also while <see cref="IsSimulatedBackground"/> is set.</summary>
+    public bool IsFocused
+    {
+        get => _IsFocused && !IsSimulatedBackground;
+        set => _IsFocused = value;
+    }
+
+    public bool IsSimulatedBackground { get; set; }
 
     public int ScreenWidth { get; set; } = 640;
 

@@ -15,6 +15,12 @@ public interface IHost
     /// <summary>Whether the application is in the foreground (the window has focus and is not minimised).</summary>
     bool IsFocused { get; }
 
+    /// <summary>
+    /// Set while the game is sent to the background on purpose (a key in the window, or the bot): it then counts as
+    /// not focused, as when the window is minimised.
+    /// </summary>
+    bool IsSimulatedBackground { get; set; }
+
     /// <summary>The window's size in pixels (the reference size when there is no window).</summary>
     int ScreenWidth { get; }
 

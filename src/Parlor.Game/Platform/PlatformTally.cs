@@ -14,6 +14,12 @@ public sealed class PlatformTally : IEngineSystem
     /// <summary>Times the review prompt opened.</summary>
     public int ReviewPrompts { get; set; }
 
+    /// <summary>Times the reminder notification was scheduled (the app went to the background).</summary>
+    public int NotificationsScheduled { get; set; }
+
+    /// <summary>Returns from the background (each withdraws the reminder).</summary>
+    public int BackgroundReturns { get; set; }
+
     public FramePhase Phase => FramePhase.AfterUpdate;
 
     public static PlatformTally Of(EngineLoop loop)

@@ -1,4 +1,6 @@
 using Parlor.Engine.Core;
+using Parlor.Engine.Loop;
+using Parlor.Platform;
 using Parlor.Utility;
 
 namespace Parlor.Plugins;
@@ -22,10 +24,12 @@ public sealed class LocalNotificationController : Behaviour
         if (paused)
         {
             Plugins.SendLocalNotification(0, LocalNotificationNo, Plugins.ProductName, TextData.Get(MessageId), 1);
+            PlatformTally.Of(EngineLoop.Current).NotificationsScheduled++;
         }
         else
         {
             Plugins.CancelLocalNotification(LocalNotificationNo);
+            PlatformTally.Of(EngineLoop.Current).BackgroundReturns++;
         }
     }
 }

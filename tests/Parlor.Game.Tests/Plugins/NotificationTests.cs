@@ -56,4 +56,27 @@ public class NotificationTests
         Assert.Empty(host.NativeBridge.Notifications);
         Assert.Empty(host.Loop.Errors);
     }
+
+    [Fact]
+    public void TheBotSendsTheGameAwayAtTheThirdStagesResultAndBringsItBack()
+    {
+        using var f = new Parlor.Game.Tests.Flow.StageFixture(seed: 5);
+        Parlor.App.Develop.BotOptions.Enabled = true;
+        new GameObject("Notifications").AddComponent<LocalNotificationController>();
+        f.LoadStage();
+        var report = new Parlor.App.Develop.RunReport();
+        var awayFrames = 0;
+        for (var i = 0; i < 60 * 60 * 6 && report.StagesCompleted < 5; i++)
+        {
+            report.Step(f.Host.Loop, 1.0 / 60);
+            awayFrames += f.Host.IsFocused ? 0 : 1;
+        }
+        Assert.Equal(5, report.StagesCompleted);
+        var tally = Parlor.Platform.PlatformTally.Of(f.Host.Loop);
+        Assert.Equal((1, 1), (tally.NotificationsScheduled, tally.BackgroundReturns));
+        Assert.InRange(awayFrames, 25, 35);
+        Assert.False(f.Host.IsSimulatedBackground);
+        Assert.Empty(f.Host.NativeBridge.Notifications);
+        Assert.Empty(f.Host.Loop.Errors);
+    }
 }

@@ -53,6 +53,8 @@ public sealed class BotScreens : Behaviour
     private int _PauseFrames;
     private bool _IsPauseDone;
     private const int PauseFrames = 30;
+    private int _BackgroundFrames = -1;
+    private const int BackgroundFrames = 30;
     private HudDoubleStart? _DoubleStart;
     private Review? _Review;
     private object? _Target;
@@ -156,7 +158,7 @@ public sealed class BotScreens : Behaviour
             }
             return;
         }
-        if (PauseAtResult())
+        if (PauseAtResult() || BackgroundAtResult())
         {
             return;
         }
@@ -207,6 +209,49 @@ public sealed class BotScreens : Behaviour
             }
         }
         return false;
+    }
+
+    /// <summary>
+    /// Every seventh stage the bot sends the game to the background at its result for half a second and brings it
+    /// back, as a player who switches away would: the reminder notification is scheduled and withdrawn, and the shop
+    /// banks the time away.
+    /// </summary>
+    private bool BackgroundAtResult()
+    {
+        var host = EngineLoop.Current.Host;
+        if (_BackgroundFrames >= 0)
+        {
+            _BackgroundFrames++;
+            if (_BackgroundFrames >= BackgroundFrames)
+            {
+                host.IsSimulatedBackground = false;
+                _BackgroundFrames = int.MinValue;
+            }
+            return true;
+        }
+        if (_BackgroundFrames == int.MinValue || UIBaseTransition() || GameController.TryGetInstance() is not { StageNoDisplay: var no } || no % 7 != 3)
+        {
+            return false;
+        }
+        foreach (var result in _Results)
+        {
+            if (result.IsShow)
+            {
+                _BackgroundFrames = 0;
+                host.IsSimulatedBackground = true;
+                return true;
+            }
+        }
+        return false;
+    }
+
+    // A stage that ends while the game is away brings it back, so the next one never starts in the background.
+    protected override void OnDestroy()
+    {
+        if (_BackgroundFrames >= 0)
+        {
+            EngineLoop.Current.Host.IsSimulatedBackground = false;
+        }
     }
 
     private static bool UIBaseTransition() => Core.UI.UIBase.IsTransition;

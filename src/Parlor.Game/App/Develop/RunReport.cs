@@ -115,6 +115,9 @@ public sealed class RunReport
     /// <summary>How often the pause menu opened.</summary>
     public int PauseMenusOpened { get; set; }
 
+    /// <summary>Times the game went to the background and scheduled its reminder notification.</summary>
+    public int NotificationsScheduled { get; set; }
+
     /// <summary>Every frame's update time, in nanoseconds.</summary>
     public Histogram FrameUpdateNs { get; } = new();
 
@@ -242,6 +245,7 @@ public sealed class RunReport
         Shares = platform.Shares;
         ReviewPrompts = platform.ReviewPrompts;
         PauseMenusOpened = Parlor.App.Presenter.PauseMenu.Tally.Of(loop).Opened;
+        NotificationsScheduled = platform.NotificationsScheduled;
         var save = SaveManager.Instance;
         if (save is not null)
         {
@@ -294,6 +298,7 @@ public sealed class RunReport
             w.WriteNumber("shares", Shares);
             w.WriteNumber("reviewPrompts", ReviewPrompts);
             w.WriteNumber("pauseMenusOpened", PauseMenusOpened);
+            w.WriteNumber("notificationsScheduled", NotificationsScheduled);
             w.WriteNumber("phasesEnded", PhasesEnded);
             w.WriteStartArray("phases");
             foreach (var phase in Phases)
