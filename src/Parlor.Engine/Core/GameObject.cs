@@ -40,19 +40,35 @@ public sealed class GameObject : EngineObject
     /// <summary>The object's own active flag.</summary>
     public bool ActiveSelf => _ActiveSelf;
 
+    // Bumped by every change of an active flag or a parent anywhere: an object's cached answer for its ancestors
+    // holds while the count is the one it was worked out with.
+    private static int _HierarchyVersion;
+    private int _ActiveVersion = -1;
+    private bool _ActiveAncestors;
+
+    /// <summary>An active flag or a parent changed somewhere: every cached hierarchy answer is stale.</summary>
+    internal static void NoteHierarchyChanged() => Interlocked.Increment(ref _HierarchyVersion);
+
     /// <summary>Whether the object and all its ancestors are active.</summary>
     public bool ActiveInHierarchy
     {
         get
         {
-            for (var t = Transform; t is not null; t = t.Parent)
+            var version = Volatile.Read(ref _HierarchyVersion);
+            if (_ActiveVersion != version)
             {
-                if (!t.GameObject._ActiveSelf)
+                _ActiveAncestors = true;
+                for (var t = Transform; t is not null; t = t.Parent)
                 {
-                    return false;
+                    if (!t.GameObject._ActiveSelf)
+                    {
+                        _ActiveAncestors = false;
+                        break;
+                    }
                 }
+                _ActiveVersion = version;
             }
-            return !IsDestroyed;
+            return _ActiveAncestors && !IsDestroyed;
         }
     }
 
@@ -71,6 +87,7 @@ public sealed class GameObject : EngineObject
         }
         var wasActive = ActiveInHierarchy;
         _ActiveSelf = value;
+        NoteHierarchyChanged();
         var isActive = ActiveInHierarchy;
         if (wasActive != isActive)
         {
@@ -279,5 +296,9 @@ public sealed class GameObject : EngineObject
         return received;
     }
 
-    internal void SetActiveSelfRaw(bool value) => _ActiveSelf = value;
+    internal void SetActiveSelfRaw(bool value)
+    {
+        _ActiveSelf = value;
+        NoteHierarchyChanged();
+    }
 }

@@ -163,6 +163,7 @@ public sealed class Transform : Component
         var wasActive = GameObject.ActiveInHierarchy;
         Parent?._Children.Remove(this);
         Parent = parent;
+        GameObject.NoteHierarchyChanged();
         parent?._Children.Add(this);
         if (worldPositionStays)
         {
@@ -185,12 +186,14 @@ public sealed class Transform : Component
     {
         Parent?._Children.Remove(this);
         Parent = null;
+        GameObject.NoteHierarchyChanged();
         MarkDirty();
     }
 
     internal void AttachToParentRaw(Transform parent)
     {
         Parent = parent;
+        GameObject.NoteHierarchyChanged();
         parent._Children.Add(this);
         MarkDirty();
     }

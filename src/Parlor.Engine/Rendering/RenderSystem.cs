@@ -349,13 +349,14 @@ public sealed class RenderSystem : IEngineSystem
             {
                 continue;
             }
-            var depth = Vector3.Transform(renderer.SortPosition, worldToCamera).Z;
+            // Only transparent draws sort by depth: it is worked out once per renderer, when one needs it.
+            var depth = float.NaN;
             var materials = renderer.SharedMaterials;
             if (materials.Length == 0)
             {
                 if (renderer.DefaultQueue is { } queue)
                 {
-                    _Items.Add(DrawItem.For(renderer, null, queue, depth, 0));
+                    _Items.Add(DrawItem.For(renderer, null, queue, DepthFor(renderer, queue, in worldToCamera, ref depth), 0));
                 }
                 continue;
             }
@@ -364,17 +365,31 @@ public sealed class RenderSystem : IEngineSystem
                 var material = materials[m];
                 if (material is not null)
                 {
-                    _Items.Add(DrawItem.For(renderer, material, material.RenderQueue, depth, m));
+                    var queue = material.RenderQueue;
+                    _Items.Add(DrawItem.For(renderer, material, queue, DepthFor(renderer, queue, in worldToCamera, ref depth), m));
                 }
                 else if (renderer.DefaultQueue is { } queue)
                 {
-                    _Items.Add(DrawItem.For(renderer, null, queue, depth, m));
+                    _Items.Add(DrawItem.For(renderer, null, queue, DepthFor(renderer, queue, in worldToCamera, ref depth), m));
                 }
             }
         }
         // The keys are on the items and the comparer is a struct, so the sort makes no calls through delegates
         // or into the renderers (the runtime's span sort would box the comparer into a delegate on every call).
         ItemOrder.Sort(CollectionsMarshal.AsSpan(_Items));
+    }
+
+    private static float DepthFor(Renderer renderer, int queue, in Matrix4x4 worldToCamera, ref float depth)
+    {
+        if (queue < RenderQueues.Transparent)
+        {
+            return 0f;
+        }
+        if (float.IsNaN(depth))
+        {
+            depth = Vector3.Transform(renderer.SortPosition, worldToCamera).Z;
+        }
+        return depth;
     }
 
     /// <summary>
@@ -433,6 +448,24 @@ public sealed class RenderSystem : IEngineSystem
         /// <summary>Quicksort on the middle of three, finishing short runs by insertion; allocates nothing.</summary>
         public static void Sort(Span<DrawItem> items)
         {
+            // Renderers are collected in registration order, so the draws usually arrive in order already.
+            var sorted = true;
+            for (var k = 1; k < items.Length; k++)
+            {
+                if (Compare(items[k - 1], items[k]) > 0)
+                {
+                    sorted = false;
+                    break;
+                }
+            }
+            if (!sorted)
+            {
+                QuickSort(items);
+            }
+        }
+
+        private static void QuickSort(Span<DrawItem> items)
+        {
             while (items.Length > 12)
             {
                 var last = items.Length - 1;
@@ -472,12 +505,12 @@ public sealed class RenderSystem : IEngineSystem
                 // Recurse into the shorter side and loop on the longer one, so the depth stays logarithmic.
                 if (j + 1 < items.Length - i)
                 {
-                    Sort(items[..(j + 1)]);
+                    QuickSort(items[..(j + 1)]);
                     items = items[i..];
                 }
                 else
                 {
-                    Sort(items[i..]);
+                    QuickSort(items[i..]);
                     items = items[..(j + 1)];
                 }
             }
