@@ -117,7 +117,8 @@ public static unsafe class FrameBenchmark
         Console.WriteLine(FormattableString.Invariant($"engine frame (demonstration scene, effect layer off):  {engineMs:0.000} ms (middle of {rounds} rounds)"));
         Console.WriteLine(FormattableString.Invariant($"bare raylib frame (same picture, engine's shaders):    {shadedMs:0.000} ms"));
         Console.WriteLine(FormattableString.Invariant($"bare raylib frame (same geometry, default material):   {rawMs:0.000} ms"));
-        Console.WriteLine(FormattableString.Invariant($"ratio engine / bare with the engine's shaders (the engine layer's own cost): {engineMs / shadedMs:0.000} (rounds {string.Join(", ", engineRounds.Zip(shadedRounds, (e, s) => (e / s).ToString("0.000", CultureInfo.InvariantCulture)))})"));
+        var ratios = engineRounds.Zip(shadedRounds, (e, s) => e / s).ToArray();
+        Console.WriteLine(FormattableString.Invariant($"ratio engine / bare with the engine's shaders (the engine layer's own cost): {Median(ratios):0.000}, middle of the rounds' ratios ({string.Join(", ", ratios.Select(x => x.ToString("0.000", CultureInfo.InvariantCulture)))}); ratio of the middle times {engineMs / shadedMs:0.000}"));
         Console.WriteLine(FormattableString.Invariant($"ratio bare with the engine's shaders / bare default material (the shaders' cost): {shadedMs / rawMs:0.00}"));
         Console.WriteLine("at the end, " + Compare(enginePicture, barePicture));
         return 0;

@@ -24,6 +24,10 @@ public sealed class RenderSystem : IEngineSystem
     private readonly List<Camera> _Ordered = [];
     private readonly List<ICanvasDrawer> _CanvasOrder = [];
     private readonly List<DrawItem> _Items = [];
+    private readonly List<Renderer> _BySequence = [];
+    private readonly List<QueueRun> _Queues = [];
+    private DrawItem[] _Scratch = [];
+    private bool _BySequenceStale = true;
     private readonly GpuSweep _Sweep = new();
     private EngineLoop? _WatchedLoop;
     private bool _SceneUnloaded;
@@ -231,10 +235,15 @@ public sealed class RenderSystem : IEngineSystem
         if (Add(_Renderers, renderer))
         {
             renderer.Sequence = ++_Sequence;
+            _BySequenceStale = true;
         }
     }
 
-    internal void Unregister(Renderer renderer) => Remove(_Renderers, renderer);
+    internal void Unregister(Renderer renderer)
+    {
+        Remove(_Renderers, renderer);
+        _BySequenceStale = true;
+    }
 
     internal void Register(Light light) => Add(_Lights, light);
 
@@ -341,9 +350,18 @@ public sealed class RenderSystem : IEngineSystem
         _Items.Clear();
         var mask = camera.CullingMask;
         var worldToCamera = view.WorldToCamera;
-        for (var i = 0; i < _Renderers.Count; i++)
+        if (_BySequenceStale)
         {
-            var renderer = _Renderers[i];
+            // Removal moves the last renderer into the gap; walking them in registration order instead makes the
+            // draws of each queue arrive in their final order, so only depth-sorted queues need sorting.
+            _BySequence.Clear();
+            _BySequence.AddRange(_Renderers);
+            _BySequence.Sort(RendererOrder.Comparison);
+            _BySequenceStale = false;
+        }
+        for (var i = 0; i < _BySequence.Count; i++)
+        {
+            var renderer = _BySequence[i];
             var layer = renderer.GameObject.Layer;
             if ((mask & (1 << layer)) == 0 || !renderer.GameObject.ActiveInHierarchy)
             {
@@ -376,7 +394,89 @@ public sealed class RenderSystem : IEngineSystem
         }
         // The keys are on the items and the comparer is a struct, so the sort makes no calls through delegates
         // or into the renderers (the runtime's span sort would box the comparer into a delegate on every call).
-        ItemOrder.Sort(CollectionsMarshal.AsSpan(_Items));
+        SortItems(CollectionsMarshal.AsSpan(_Items));
+    }
+
+    /// <summary>
+    /// Groups the draws by queue, keeping their order within each (a stable counting pass over the few queues in
+    /// use), then sorts each queue's run unless it is in order already, as opaque queues are.
+    /// </summary>
+    private void SortItems(Span<DrawItem> items)
+    {
+        _Queues.Clear();
+        for (var i = 0; i < items.Length; i++)
+        {
+            var queue = items[i].Queue;
+            var k = _Queues.Count - 1;
+            while (k >= 0 && _Queues[k].Queue != queue)
+            {
+                k--;
+            }
+            if (k < 0)
+            {
+                _Queues.Add(new QueueRun(queue, 1, 0));
+            }
+            else
+            {
+                _Queues[k] = _Queues[k] with { Count = _Queues[k].Count + 1 };
+            }
+        }
+        if (_Queues.Count > 1)
+        {
+            for (var a = 1; a < _Queues.Count; a++)
+            {
+                var run = _Queues[a];
+                var at = a - 1;
+                while (at >= 0 && _Queues[at].Queue > run.Queue)
+                {
+                    _Queues[at + 1] = _Queues[at];
+                    at--;
+                }
+                _Queues[at + 1] = run;
+            }
+            var start = 0;
+            for (var k = 0; k < _Queues.Count; k++)
+            {
+                _Queues[k] = _Queues[k] with { Start = start };
+                start += _Queues[k].Count;
+            }
+            if (_Scratch.Length < items.Length)
+            {
+                _Scratch = new DrawItem[Math.Max(items.Length, _Scratch.Length * 2)];
+            }
+            var next = CollectionsMarshal.AsSpan(_Queues);
+            for (var i = 0; i < items.Length; i++)
+            {
+                var queue = items[i].Queue;
+                var k = 0;
+                while (next[k].Queue != queue)
+                {
+                    k++;
+                }
+                _Scratch[next[k].Start + next[k].Filled] = items[i];
+                next[k].Filled++;
+            }
+            _Scratch.AsSpan(0, items.Length).CopyTo(items);
+            Array.Clear(_Scratch, 0, items.Length);
+        }
+        for (var k = 0; k < _Queues.Count; k++)
+        {
+            ItemOrder.Sort(items.Slice(_Queues[k].Start, _Queues[k].Count));
+        }
+    }
+
+    private record struct QueueRun(int Queue, int Count, int Start)
+    {
+        public int Filled;
+    }
+
+    private sealed class RendererOrder : IComparer<Renderer>
+    {
+        public static readonly RendererOrder Instance = new();
+
+        public static readonly Comparison<Renderer> Comparison = Instance.Compare;
+
+        public int Compare(Renderer? x, Renderer? y) => x!.Sequence.CompareTo(y!.Sequence);
     }
 
     private static float DepthFor(Renderer renderer, int queue, in Matrix4x4 worldToCamera, ref float depth)
