@@ -125,6 +125,77 @@ public class RenderSystemTests
     }
 
     [Fact]
+    public void DrawOrderHoldsAfterRemovalsReorderTheRegistryAndAcrossSeveralQueues()
+    {
+        // Disabling renderers moves the last ones into their places; re-enabling gives them new registration
+        // numbers; the draws still come out by queue, transparent ones back to front, the rest by registration.
+        var (host, backend) = Start();
+        using var _ = host;
+        AddCamera("main", 0f);
+        var background = new Material(Shader.Unlit) { RenderQueue = RenderQueues.Background };
+        var opaque = new Material(Shader.Standard);
+        var cutout = new Material(Shader.Unlit) { RenderQueue = RenderQueues.AlphaTest };
+        var glass = new Material(Shader.Unlit) { RenderQueue = RenderQueues.Transparent };
+        Material[] materials = [opaque, glass, cutout, background];
+        var renderers = new List<MeshRenderer>();
+        for (var i = 0; i < 40; i++)
+        {
+            renderers.Add(AddQuad("r" + i, new Vector3(0, 0, ((i * 7) % 40) + 1), materials[i % 4]));
+        }
+        host.Step();
+        foreach (var index in new[] { 0, 5, 6, 13, 22, 31 })
+        {
+            renderers[index].Enabled = false;
+        }
+        renderers[5].Enabled = true;
+        renderers[22].Enabled = true;
+        backend.Clear();
+        host.Step();
+        var shown = renderers.Where(r => r.Enabled).ToList();
+        var expected = shown.Where(r => r.SharedMaterial != glass)
+            .OrderBy(r => r.SharedMaterial!.RenderQueue)
+            .ThenBy(r => r == renderers[5] || r == renderers[22] ? 1 : 0)
+            .ThenBy(r => r == renderers[22] ? 1 : 0)
+            .ThenBy(r => renderers.IndexOf(r))
+            .Concat(shown.Where(r => r.SharedMaterial == glass).OrderByDescending(r => r.Transform.Position.Z))
+            .Select(r => r.GameObject.Name);
+        Assert.Equal(expected, backend.OfKind(DrawKind.Mesh).ConvertAll(c => c.Mesh!.Name));
+    }
+
+    [Fact]
+    public void AnObjectFollowsItsAncestorsActiveFlagsAndReparentingFromFrameToFrame()
+    {
+        var (host, backend) = Start();
+        using var _ = host;
+        AddCamera("main", 0f);
+        var material = new Material(Shader.Standard);
+        var quad = AddQuad("quad", new Vector3(0, 0, 5), material);
+        var parent = new GameObject("parent");
+        var other = new GameObject("other");
+        quad.Transform.SetParent(parent.Transform, true);
+        int Draws()
+        {
+            backend.Clear();
+            host.Step();
+            return backend.OfKind(DrawKind.Mesh).Count;
+        }
+        Assert.Equal(1, Draws());
+        parent.SetActive(false);
+        Assert.False(quad.GameObject.ActiveInHierarchy);
+        Assert.Equal(0, Draws());
+        quad.Transform.SetParent(other.Transform, true);
+        Assert.True(quad.GameObject.ActiveInHierarchy);
+        Assert.Equal(1, Draws());
+        other.SetActive(false);
+        Assert.Equal(0, Draws());
+        quad.Transform.SetParent(null, true);
+        Assert.Equal(1, Draws());
+        EngineObject.Destroy(quad.GameObject);
+        host.Step();
+        Assert.False(quad.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void RegistryFollowsEnableDestroyAndInstantiate()
     {
         var (host, backend) = Start();
