@@ -104,7 +104,6 @@ public sealed class PlayWindowTests : WindowTestBase
             // Short ads, so the decoration's video is watched while the rain still falls.
             SimulatedAdNetwork.DefaultOptions.AdDurationSec = 0.4f;
             SimulatedAdNetwork.DefaultOptions.CloseAfterSec = 0.4f;
-            DevelopSystem.ResetSettings();
             DevelopSystem.IsKept = true;
             loop.Scenes.LoadAsync(GameContent.BootSceneIndex);
             void Shoot(string name) => backend.WritePng(null, Path.Combine(shots, name));
@@ -231,8 +230,6 @@ public sealed class PlayWindowTests : WindowTestBase
         }
         finally
         {
-            DevelopSystem.IsKept = false;
-            DevelopSystem.ResetSettings();
             outer.MakeCurrent();
         }
     }

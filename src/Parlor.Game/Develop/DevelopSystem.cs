@@ -53,12 +53,6 @@ public sealed class DevelopSystem : Singleton<DevelopSystem>, IDebugGuiDrawer
 
     private static readonly Color Changed = new(1f, 0.92f, 0.016f, 1f);
 
-    [ThreadStatic]
-    private static DevelopSetting[]? _Settings;
-
-    [ThreadStatic]
-    private static bool _IsKept;
-
     public GameObject? _UI;
     public Text? _TextFps;
     public Text? _TextMemory;
@@ -75,12 +69,12 @@ public sealed class DevelopSystem : Singleton<DevelopSystem>, IDebugGuiDrawer
     /// <summary>Whether this build keeps the menu instead of removing it at creation.</summary>
     public static bool IsKept
     {
-        get => _IsKept;
-        set => _IsKept = value;
+        get => State.IsKept;
+        set => State.IsKept = value;
     }
 
-    /// <summary>The settings, built once per process (per thread, so tests stay apart).</summary>
-    public static IReadOnlyList<DevelopSetting> Settings => _Settings ??= BuildSettings();
+    /// <summary>The settings, built once per run (they live on the loop, so runs and tests stay apart).</summary>
+    public static IReadOnlyList<DevelopSetting> Settings => State.Settings ??= BuildSettings();
 
     /// <summary>The last averaged frame rate.</summary>
     public float FrameRate => _FrameRate;
@@ -106,8 +100,7 @@ public sealed class DevelopSystem : Singleton<DevelopSystem>, IDebugGuiDrawer
         old.Value.Dispose();
     }
 
-    /// <summary>Forgets the settings (a new process, or tests).</summary>
-    public static void ResetSettings() => _Settings = null;
+    private static RunState State => EngineLoop.Current.Context.Get<RunState>();
 
     private static DevelopSetting Setting(ContentId id) => Settings[(int)id];
 
@@ -399,5 +392,12 @@ public sealed class DevelopSystem : Singleton<DevelopSystem>, IDebugGuiDrawer
             gui.ContentColor = setting.Value.Value != _DefaultValues[i] ? Changed : Color.White;
             gui.Label(new Rect(360f, y + 15f, 200f, RowHeight), setting.Text);
         }
+    }
+
+    /// <summary>The run's menu settings and whether the menu is kept.</summary>
+    private sealed class RunState
+    {
+        public DevelopSetting[]? Settings;
+        public bool IsKept;
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Parlor.Content.Scenes;
 using Parlor.Develop;
 using Parlor.Engine.Core;
+using Parlor.Engine.Headless;
 using Parlor.Engine.Rendering;
 using Parlor.Engine.UI.Immediate;
 using Parlor.Game.Tests.Flow;
@@ -9,23 +10,12 @@ using Id = Parlor.Develop.DevelopSystem.ContentId;
 
 namespace Parlor.Game.Tests.Develop;
 
-public sealed class DevelopSystemTests : IDisposable
+public sealed class DevelopSystemTests
 {
-    public DevelopSystemTests()
-    {
-        DevelopSystem.ResetSettings();
-    }
-
-    public void Dispose()
-    {
-        DevelopSystem.IsKept = false;
-        DevelopSystem.ResetSettings();
-    }
-
     private static (StageFixture Fixture, DevelopSystem Menu) Menu()
     {
-        DevelopSystem.IsKept = true;
         var f = new StageFixture();
+        DevelopSystem.IsKept = true;
         f.LoadStage();
         var menu = DevelopMenu.Build(f.Data);
         f.Host.Step();
@@ -72,6 +62,7 @@ public sealed class DevelopSystemTests : IDisposable
     [InlineData(Id.UnlockAllSkin, "スキン全開放", 0, "OFF,ON")]
     public void EachSettingStepsThroughItsValuesAndWraps(Id id, string name, int initial, string texts)
     {
+        using var host = new HeadlessHost();
         var setting = DevelopSystem.Settings[(int)id];
         var expected = texts.Split(',');
         Assert.Equal((name, initial, expected.Length), (setting.Name, setting.Initial, setting.Max));

@@ -149,6 +149,33 @@ public class ShopClockTests
     }
 
     [Fact]
+    public void ACycleTakesTheSameTicksWhateverTheTickTheClockStartedOn()
+    {
+        // A date-time's ticks are too large for a double to hold exactly (it steps by 128 ticks), so clocks that
+        // start a few ticks apart must still time a cycle alike: a headless run starts at the real time and repeats
+        // itself only if the sales fall on the same frames.
+        for (var offset = 0; offset < 128; offset++)
+        {
+            var start = Now.AddTicks(offset);
+            var due = start.AddSeconds(60);
+            Assert.Equal(due.Ticks, ShopClock.AddSeconds(start.Ticks, 60.0));
+            Assert.Equal(start.Ticks, ShopClock.AddSeconds(due.Ticks, -60.0));
+            Assert.Equal(60f, Calculation.GetEapsedSec(start.Ticks, due));
+
+            var shop = Shop(0);
+            shop.Ticks = start.Ticks;
+            var sales = new ShopSales(shop, Param());
+            sales.Build();
+            var sold = 0;
+            void Count(CalcData record) => sold += record.Ice == IceType.Single && record.Index == 0 ? 1 : 0;
+            sales.Step(due.AddTicks(-1), 0, Count);
+            Assert.Equal(0, sold);
+            sales.Step(due, 0, Count);
+            Assert.Equal(1, sold);
+        }
+    }
+
+    [Fact]
     public void ALongInvisiblePeriodYieldsOneNewDueTimePerRecord()
     {
         var shop = Shop(0);

@@ -142,7 +142,9 @@ public class ShopVisitTests
         rig.Step();
         Assert.True(game._BtnUpgrade.Interactable);
 
+        var decides = Parlor.App.Manager.SoundManager.Instance!.SePlayCount((int)Parlor.App.Manager.SoundManager.Se.Decide);
         game._BtnUpgrade.Press();
+        Assert.Equal(decides + 1, Parlor.App.Manager.SoundManager.Instance!.SePlayCount((int)Parlor.App.Manager.SoundManager.Se.Decide));
         Assert.Equal(0, rig.Save.Game.Coin);
         Assert.Equal(1, rig.Save.Game.Shop.UpgradeCount);
         Assert.False(game._BtnUpgrade.Interactable);

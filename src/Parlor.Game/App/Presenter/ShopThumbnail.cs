@@ -31,6 +31,7 @@ public sealed class ShopThumbnail : Behaviour
         {
             return;
         }
+        SoundManager.Instance?.PlaySe(SoundManager.Se.Decide);
         PopupSystem.Instance?.Show(nameof(ShopDetail), new PopupParam().SetParam(new ShopDetail.Param { Thumbnail = Transform, Relationship = _Relationship }));
     }
 }

@@ -15,8 +15,10 @@ public static class Calculation
     /// <summary>Seconds from a local date-time in ticks to now (negative when the clock went back).</summary>
     public static float GetEapsedSec(long ticks) => GetEapsedSec(ticks, WallClock.LocalNow);
 
-    // Counted on the raw ticks, so a damaged clock value gives a (large) number rather than an exception.
-    public static float GetEapsedSec(long ticks, DateTime now) => (float)((now.Ticks - (double)ticks) / TimeSpan.TicksPerSecond);
+    // Counted on the raw ticks, so a damaged clock value gives a (large) number rather than an exception. The
+    // difference is taken in whole ticks before it becomes a double: a date-time's ticks are too large for a
+    // double to hold exactly, and rounding each would make the same interval come out differently by date.
+    public static float GetEapsedSec(long ticks, DateTime now) => (float)((double)((Int128)now.Ticks - ticks) / TimeSpan.TicksPerSecond);
 
     public static float CalcCoefUpgrade(DataSystem.ShopCalcParam shop) => CalcCoefUpgrade(shop, UpgradeCount);
 

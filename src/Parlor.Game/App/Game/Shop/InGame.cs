@@ -151,6 +151,7 @@ public sealed class InGame : Behaviour, IObservableEx<CalcData>
         }
         save.Game.Shop.UpgradeCount += 1;
         ShopTally.Of(EngineLoop.Current).UpgradesBought++;
+        SoundManager.Instance?.PlaySe(SoundManager.Se.Decide);
         save.Save();
         RefreshUpgrade();
         ShowFurniture(withEffects: true);

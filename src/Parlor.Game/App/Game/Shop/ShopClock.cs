@@ -38,8 +38,17 @@ public static class ShopClock
     public static long AddSeconds(long ticks, double seconds)
     {
         var ms = Math.Round(seconds * 1000.0);
-        var moved = ticks + (ms * TicksPerMillisecond);
-        return (long)Math.Clamp(moved, DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks);
+        if (double.IsNaN(ms))
+        {
+            // A broken amount lands on the earliest date-time, so whatever falls due there is due at once.
+            return DateTime.MinValue.Ticks;
+        }
+        // Summed in whole ticks: a date-time's ticks lie beyond the integers a double holds exactly (today it
+        // steps by 128 ticks), so a sum in doubles would be rounded by an amount that depends on the date itself,
+        // and the same interval would end a frame earlier or later depending on when the clock started.
+        var span = (double)DateTime.MaxValue.Ticks;
+        var moved = (Int128)ticks + (Int128)Math.Clamp(ms * TicksPerMillisecond, -span, span);
+        return (long)Int128.Clamp(moved, DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks);
     }
 
     /// <summary>

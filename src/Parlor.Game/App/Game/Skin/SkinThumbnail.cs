@@ -139,6 +139,7 @@ public sealed class SkinThumbnail : Behaviour
         }
         SkinRules.Equip(_Save.Game.Skin, SkinType, Data.No);
         SkinTally.Of(EngineLoop.Current).Equips++;
+        SoundManager.Instance?.PlaySe(SoundManager.Se.Decide);
         _Save.Save();
     }
 
@@ -150,6 +151,7 @@ public sealed class SkinThumbnail : Behaviour
             return;
         }
         var texture = PopupTexture;
+        SoundManager.Instance?.PlaySe(SoundManager.Se.Decide);
         PopupSystem.Instance?.Show(nameof(Parlor.App.Presenter.SkinDetailPopup), new PopupParam().SetParam(new Parlor.App.Presenter.SkinDetailPopup.Param(texture, Data, SkinType)));
         Page?.OnFocus();
         if (_Mesh is not null && Creator is not null)
