@@ -18,8 +18,8 @@ for i in $(seq "$runs"); do
     [ -n "$bare" ] && break
   done
   line="$i bare $bare"
-  for spec in "$@"; do
-    label=${spec%%=*}; dir=${spec#*=}
+  for entry in "$@"; do
+    label=${entry%%=*}; dir=${entry#*=}
     for try in 1 2 3; do
       rm -f "$work/report.json"
       PARLOR_NO_AUDIO=1 "$dir/Parlor" --frames 1 --data-dir "$data" --report "$work/report.json" > /dev/null 2>&1 && break

@@ -23,48 +23,14 @@ public sealed class CustomerWindowTests : WindowTestBase
     {
         var shots = Environment.GetEnvironmentVariable("PARLOR_CUSTOMER_SHOT_DIR");
         Skip.If(string.IsNullOrEmpty(shots), "set PARLOR_CUSTOMER_SHOT_DIR to draw customers in the window and keep the screenshots");
-        InWindow(TimeSpan.FromMinutes(10), window =>
+        InWindow(TimeSpan.FromMinutes(10), window => ShotRun.WithFolders("customer", shots, folder =>
         {
-            var folder = Path.Combine(Path.GetTempPath(), "parlor-customer-" + Guid.NewGuid().ToString("N"));
-            Directory.CreateDirectory(folder);
-            Directory.CreateDirectory(shots);
-            try
-            {
-                FillShelves(folder);
-                var (ordering, leaving, errors) = Visit(window, folder, shots);
-                Assert.Empty(errors);
-                Assert.True(ordering, "no customer ordered at the counter");
-                Assert.True(leaving, "no customer walked out with an ice cream");
-            }
-            finally
-            {
-                Directory.Delete(folder, recursive: true);
-            }
-        });
-    }
-
-    /// <summary>A short headless bot run on its own loop puts its ice creams on the shelves.</summary>
-    private static void FillShelves(string folder)
-    {
-        using var host = new HeadlessHost(folder);
-        var loop = host.Loop;
-        WallClock.Provider = GameClock.Stepped(0, loop);
-        GameContent.Register(loop);
-        Parlor.App.Develop.BotOptions.Enabled = true;
-        try
-        {
-            loop.Scenes.LoadAsync(GameContent.BootSceneIndex);
-            var report = new Parlor.App.Develop.RunReport();
-            for (var i = 0; i < 60 * 60 * 8 && report.StagesCompleted < 6; i++)
-            {
-                report.Step(loop, HeadlessHost.FixedDelta);
-            }
-            SaveManager.Instance!.Save();
-        }
-        finally
-        {
-            Parlor.App.Develop.BotOptions.Enabled = false;
-        }
+            ShotRun.FillSave(folder, 6);
+            var (ordering, leaving, errors) = Visit(window, folder, shots);
+            Assert.Empty(errors);
+            Assert.True(ordering, "no customer ordered at the counter");
+            Assert.True(leaving, "no customer walked out with an ice cream");
+        }));
     }
 
     private static (bool Ordering, bool Leaving, List<Exception> Errors) Visit(WindowSession window, string folder, string shots)

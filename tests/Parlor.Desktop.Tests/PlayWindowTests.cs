@@ -39,50 +39,22 @@ public sealed class PlayWindowTests : WindowTestBase
     {
         var shots = Environment.GetEnvironmentVariable("PARLOR_PLAY_SHOT_DIR");
         Skip.If(string.IsNullOrEmpty(shots), "set PARLOR_PLAY_SHOT_DIR to play a double stage in the window and keep its screenshots");
-        InWindow(TimeSpan.FromMinutes(10), window =>
+        InWindow(TimeSpan.FromMinutes(10), window => ShotRun.WithFolders("play", shots, folder =>
         {
-            var folder = Path.Combine(Path.GetTempPath(), "parlor-play-" + Guid.NewGuid().ToString("N"));
-            Directory.CreateDirectory(folder);
-            Directory.CreateDirectory(shots);
-            try
-            {
-                FillSave(folder);
-                var seen = Play(window, folder, shots);
-                Assert.Empty(seen.Errors);
-                Assert.True(seen.FirstPhasePlay, "the double stage's first phase did not reach play under the faded silhouette");
-                Assert.Equal("", seen.WaitingInSlot);
-                Assert.True(seen.WaitingDrawn > 400, "the waiting ice cream was not drawn into the result picture: " + seen.WaitingDrawn + " pixels");
-                Assert.Equal("", seen.DoubleResult);
-                Assert.True(seen.RainParticles > 20, "no rain over the final result: " + seen.RainParticles + " particles");
-                Assert.True(seen.Decorated, "the decoration did not play on the double ice cream");
-                Assert.Equal("", seen.SingleResult);
-                Assert.Equal("", seen.MenuOpen);
-                Assert.True(seen.MenuClosed, "the debug menu did not close again with the game running");
-                Assert.Equal((640, ShareBase.ScreenShotHeight(1136)), seen.ShareSize);
-            }
-            finally
-            {
-                Directory.Delete(folder, recursive: true);
-            }
-        });
-    }
-
-    /// <summary>A headless bot run on its own loop plays the single stages before the first double one.</summary>
-    private static void FillSave(string folder)
-    {
-        using var host = new HeadlessHost(folder);
-        var loop = host.Loop;
-        WallClock.Provider = GameClock.Stepped(0, loop);
-        GameContent.Register(loop);
-        BotOptions.Enabled = true;
-        loop.Scenes.LoadAsync(GameContent.BootSceneIndex);
-        var report = new RunReport();
-        for (var i = 0; i < 60 * 60 * 10 && report.StagesCompleted < StagesBeforeDouble; i++)
-        {
-            report.Step(loop, HeadlessHost.FixedDelta);
-        }
-        Assert.Equal(StagesBeforeDouble, report.StagesCompleted);
-        SaveManager.Instance!.Save();
+            ShotRun.FillSave(folder, StagesBeforeDouble);
+            var seen = Play(window, folder, shots);
+            Assert.Empty(seen.Errors);
+            Assert.True(seen.FirstPhasePlay, "the double stage's first phase did not reach play under the faded silhouette");
+            Assert.Equal("", seen.WaitingInSlot);
+            Assert.True(seen.WaitingDrawn > 400, "the waiting ice cream was not drawn into the result picture: " + seen.WaitingDrawn + " pixels");
+            Assert.Equal("", seen.DoubleResult);
+            Assert.True(seen.RainParticles > 20, "no rain over the final result: " + seen.RainParticles + " particles");
+            Assert.True(seen.Decorated, "the decoration did not play on the double ice cream");
+            Assert.Equal("", seen.SingleResult);
+            Assert.Equal("", seen.MenuOpen);
+            Assert.True(seen.MenuClosed, "the debug menu did not close again with the game running");
+            Assert.Equal((640, ShareBase.ScreenShotHeight(1136)), seen.ShareSize);
+        }));
     }
 
     private sealed record Outcome(

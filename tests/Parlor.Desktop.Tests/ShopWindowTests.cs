@@ -30,46 +30,18 @@ public sealed class ShopWindowTests : WindowTestBase
     {
         var shots = Environment.GetEnvironmentVariable("PARLOR_SHOP_SHOT_DIR");
         Skip.If(string.IsNullOrEmpty(shots), "set PARLOR_SHOP_SHOT_DIR to draw the shop in the window and keep its screenshots");
-        InWindow(TimeSpan.FromMinutes(10), window =>
+        InWindow(TimeSpan.FromMinutes(10), window => ShotRun.WithFolders("shop", shots, folder =>
         {
-            var folder = Path.Combine(Path.GetTempPath(), "parlor-shop-" + Guid.NewGuid().ToString("N"));
-            Directory.CreateDirectory(folder);
-            Directory.CreateDirectory(shots);
-            try
-            {
-                FillShelves(folder);
-                var result = Visit(window, folder, shots);
-                Assert.True(result.Opened, "the shop screen did not open");
-                Assert.True(result.OfflineShown, "the offline popup did not show");
-                Assert.True(result.OfflinePaid > 0);
-                Assert.True(result.Slots >= 3, "slots shown: " + result.Slots);
-                Assert.Equal(1, result.Revealed);
-                // The parlour fills the middle of the frame: it is no longer the stage's picture.
-                Assert.True(result.ShopPixelsChanged > 20_000, "changed pixels: " + result.ShopPixelsChanged);
-            }
-            finally
-            {
-                Directory.Delete(folder, recursive: true);
-            }
-        });
-    }
-
-    /// <summary>A headless bot run of 30 stages on its own loop fills the shelves and buys some furniture.</summary>
-    private static void FillShelves(string folder)
-    {
-        using var host = new HeadlessHost(folder);
-        var loop = host.Loop;
-        WallClock.Provider = GameClock.Stepped(0, loop);
-        GameContent.Register(loop);
-        Parlor.App.Develop.BotOptions.Enabled = true;
-        loop.Scenes.LoadAsync(GameContent.BootSceneIndex);
-        var report = new Parlor.App.Develop.RunReport();
-        for (var i = 0; i < 60 * 60 * 30 && report.StagesCompleted < 30; i++)
-        {
-            report.Step(loop, HeadlessHost.FixedDelta);
-        }
-        Assert.Equal(30, report.StagesCompleted);
-        SaveManager.Instance!.Save();
+            ShotRun.FillSave(folder, 30);
+            var result = Visit(window, folder, shots);
+            Assert.True(result.Opened, "the shop screen did not open");
+            Assert.True(result.OfflineShown, "the offline popup did not show");
+            Assert.True(result.OfflinePaid > 0);
+            Assert.True(result.Slots >= 3, "slots shown: " + result.Slots);
+            Assert.Equal(1, result.Revealed);
+            // The parlour fills the middle of the frame: it is no longer the stage's picture.
+            Assert.True(result.ShopPixelsChanged > 20_000, "changed pixels: " + result.ShopPixelsChanged);
+        }));
     }
 
     private sealed record Outcome(bool Opened, bool OfflineShown, int OfflinePaid, int Slots, int Revealed, int ShopPixelsChanged);

@@ -26,58 +26,23 @@ public sealed class SkinWindowTests : WindowTestBase
     {
         var shots = Environment.GetEnvironmentVariable("PARLOR_SKIN_SHOT_DIR");
         Skip.If(string.IsNullOrEmpty(shots), "set PARLOR_SKIN_SHOT_DIR to draw the skin screens in the window and keep their screenshots");
-        InWindow(TimeSpan.FromMinutes(10), window =>
+        InWindow(TimeSpan.FromMinutes(10), window => ShotRun.WithFolders("skin", shots, folder =>
         {
-            var folder = Path.Combine(Path.GetTempPath(), "parlor-skin-" + Guid.NewGuid().ToString("N"));
-            Directory.CreateDirectory(folder);
-            Directory.CreateDirectory(shots);
-            try
-            {
-                FillSave(folder);
-                var seen = Visit(window, folder, shots);
-                Assert.Empty(seen.Errors);
-                Assert.True(seen.PageShown, "the skin screen did not open");
-                Assert.True(seen.PageThumbnails > 0, "no thumbnail of the shown page was rendered");
-                Assert.True(seen.DetailShown, "the detail popup did not show");
-                Assert.True(seen.DetailBuy, "the detail popup of a purchasable skin shows no usable buy button");
-                Assert.True(seen.DetailRendered, "the detail popup's picture was not rendered");
-                Assert.True(seen.DetailColours > 50, "the detail popup's picture is flat: " + seen.DetailColours + " colours");
-                Assert.True(seen.BoxShown, "the secret box did not show");
-                Assert.True(seen.BoxUnlocked, "the opened box's skin was not recorded as unlocked");
-                Assert.True(seen.BoxButtons, "the opened box shows no buttons");
-                Assert.True(seen.OfferShown, "the rewarded skin offer did not show");
-                Assert.True(seen.OfferButtons, "the rewarded skin offer shows no buttons");
-            }
-            finally
-            {
-                Directory.Delete(folder, recursive: true);
-            }
-        });
-    }
-
-    /// <summary>A headless bot run of ten stages on its own loop: a returning player with a few coins and skins.</summary>
-    private static void FillSave(string folder)
-    {
-        using var host = new HeadlessHost(folder);
-        var loop = host.Loop;
-        WallClock.Provider = GameClock.Stepped(0, loop);
-        GameContent.Register(loop);
-        Parlor.App.Develop.BotOptions.Enabled = true;
-        try
-        {
-            loop.Scenes.LoadAsync(GameContent.BootSceneIndex);
-            var report = new Parlor.App.Develop.RunReport();
-            for (var i = 0; i < 60 * 60 * 10 && report.StagesCompleted < 10; i++)
-            {
-                report.Step(loop, HeadlessHost.FixedDelta);
-            }
-            Assert.Equal(10, report.StagesCompleted);
-            SaveManager.Instance!.Save();
-        }
-        finally
-        {
-            Parlor.App.Develop.BotOptions.Enabled = false;
-        }
+            ShotRun.FillSave(folder, 10);
+            var seen = Visit(window, folder, shots);
+            Assert.Empty(seen.Errors);
+            Assert.True(seen.PageShown, "the skin screen did not open");
+            Assert.True(seen.PageThumbnails > 0, "no thumbnail of the shown page was rendered");
+            Assert.True(seen.DetailShown, "the detail popup did not show");
+            Assert.True(seen.DetailBuy, "the detail popup of a purchasable skin shows no usable buy button");
+            Assert.True(seen.DetailRendered, "the detail popup's picture was not rendered");
+            Assert.True(seen.DetailColours > 50, "the detail popup's picture is flat: " + seen.DetailColours + " colours");
+            Assert.True(seen.BoxShown, "the secret box did not show");
+            Assert.True(seen.BoxUnlocked, "the opened box's skin was not recorded as unlocked");
+            Assert.True(seen.BoxButtons, "the opened box shows no buttons");
+            Assert.True(seen.OfferShown, "the rewarded skin offer did not show");
+            Assert.True(seen.OfferButtons, "the rewarded skin offer shows no buttons");
+        }));
     }
 
     private sealed record Seen(
