@@ -50,7 +50,9 @@ public class SaveFailurePlayTests
 
             Assert.Equal(4, report.StagesCompleted);
             Assert.True(f.Save.SavesFailed >= 3, $"{f.Save.SavesFailed} saves failed");
-            // The report holds the count as of its last frame; a write that failed after that frame is not in it yet.
+            // The report holds the count as of its last frame, and the last stage's write ended after that frame:
+            // one more frame brings it in.
+            report.Step(f.Host.Loop, 1.0 / 60);
             Assert.InRange(report.SavesFailed, 3, f.Save.SavesFailed);
             Assert.Contains($"\"savesFailed\": {report.SavesFailed}", report.ToJson(), StringComparison.Ordinal);
             var notice = SaveFailureNotice.Of(f.Host.Loop)!;
