@@ -58,8 +58,7 @@ public class PlaySceneTests
     public void ADoubleStagesFirstBallAlwaysCompletes()
     {
         using var f = Fixture(bot: false);
-        f.Save.Game.PlayingStageNo = f.Data.DataIcecream.Stages.Find(s => s.Phases.Count > 1)!.StageNo;
-        var game = f.LoadStage();
+        var game = f.LoadDoubleStage();
         Assert.Equal(GameStatus.Ready, game.Status);
         game.SetStatus(GameStatus.Play);
         // Held still from the start: a poor ball, but the first of two never fails on its own.

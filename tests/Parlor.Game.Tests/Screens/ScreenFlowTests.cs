@@ -114,8 +114,7 @@ public class ScreenFlowTests
     public void ADoubleStagesFirstBallWaitsForATapAfterReady()
     {
         using var f = new PlayFixture(bot: false);
-        f.Save.Game.PlayingStageNo = f.Data.DataIcecream.Stages.Find(s => s.Phases.Count > 1)!.StageNo;
-        var game = f.LoadStage();
+        var game = f.LoadDoubleStage();
         Assert.Equal(GameStatus.Ready, game.Status);
         var overlay = Find<HudDoubleStart>();
         f.Host.StepSeconds(0.5);
@@ -156,14 +155,7 @@ public class ScreenFlowTests
     public void AnIntermediatePhaseMovesOnByItselfAfterThreeSeconds()
     {
         using var f = new PlayFixture(bot: false);
-        f.Save.Game.PlayingStageNo = f.Data.DataIcecream.Stages.Find(s => s.Phases.Count > 1)!.StageNo;
-        var game = f.LoadStage();
-        game.SetStatus(GameStatus.Play);
-        f.Host.Pointer.Press(new Vector2(320, 400));
-        f.Host.StepUntil(() => game.Status is GameStatus.GameOver or GameStatus.Complete, 60 * 10);
-        f.Host.Pointer.Release();
-        Assert.Equal(GameStatus.Complete, game.Status);
-        f.Host.Step();
+        var game = f.CompleteFirstPhaseOfADouble();
         var result = ShownResult();
         Assert.True(result._IsDouble);
         Assert.Equal(-1, result.Flag);

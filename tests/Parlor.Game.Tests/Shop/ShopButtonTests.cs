@@ -55,14 +55,7 @@ public class ShopButtonTests
     public void TheResultsShopButtonHoldsTheNextPhaseUntilTheShopCloses()
     {
         using var f = new PlayFixture(bot: false);
-        f.Save.Game.PlayingStageNo = f.Data.DataIcecream.Stages.Find(s => s.Phases.Count > 1)!.StageNo;
-        var game = f.LoadStage();
-        game.SetStatus(GameStatus.Play);
-        f.Host.Pointer.Press(new Vector2(320, 400));
-        f.Host.StepUntil(() => game.Status is GameStatus.GameOver or GameStatus.Complete, 60 * 10);
-        f.Host.Pointer.Release();
-        Assert.Equal(GameStatus.Complete, game.Status);
-        f.Host.Step();
+        var game = f.CompleteFirstPhaseOfADouble();
         var result = EngineObject.FindObjectsOfType<Result>().Find(r => r.IsShow)!;
         Assert.True(result.OpenShop());
         Assert.False(result.OpenShop());
