@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Parlor.Engine.Core;
 using Parlor.Engine.Rendering;
 
@@ -226,7 +227,9 @@ public sealed class HoleTrench
         _Vertices[index] = position;
         _Normals[index] = _AuthoredNormals[authored];
         _Uvs[index] = ScoopGround.GetUv(position);
-        _Colors[index] = ground.GetColor(position) * _Shade[authored];
-        _Uv2[index] = ground.GetUv2(position);
+        // Channel by channel, the ground's colour times the authored one.
+        var color = ground.Sample(position, out var colorIndex);
+        Unsafe.As<Color, Vector4>(ref _Colors[index]) = Unsafe.As<Color, Vector4>(ref color) * Unsafe.As<Color, Vector4>(ref _Shade[authored]);
+        _Uv2[index] = ground.GetUv2(colorIndex);
     }
 }

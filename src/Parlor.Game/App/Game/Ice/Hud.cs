@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Parlor.App.Game.Actor;
 using Parlor.App.Manager;
 using Parlor.Engine.Core;
@@ -10,7 +11,9 @@ namespace Parlor.App.Game.Ice;
 
 /// <summary>
 /// The HUD's view of the ball's progress: a spiral tube painted one 32-vertex cross-section per step, with a
-/// small sphere riding on its newest end.
+/// small sphere riding on its newest end. The sphere takes the newest column's colour, shaded across its width by
+/// where it stands; it is recoloured once a frame, after the frame's steps, since only the last step's colour and
+/// the sphere's place before it moves on decide it.
 /// </summary>
 public sealed class Hud : Behaviour
 {
@@ -24,7 +27,10 @@ public sealed class Hud : Behaviour
     private Mesh? _SphereMesh;
     private Vector3[] _SphereVertices = [];
     private Color[] _SphereColors = [];
+    private float[] _SphereX = [];
     private Transform? _Sphere;
+    private Color _SphereColor;
+    private bool _IsSphereRecolourRequested;
     private Vector3 _SphereNext;
     private GameController? _Game;
     private int _Count;
@@ -78,6 +84,11 @@ public sealed class Hud : Behaviour
                 _SphereMesh.MarkDynamic();
                 _SphereVertices = _SphereMesh.Vertices;
                 _SphereColors = new Color[_SphereMesh.VertexCount];
+                _SphereX = new float[_SphereMesh.VertexCount];
+                for (var i = 0; i < _SphereX.Length; i++)
+                {
+                    _SphereX[i] = _SphereVertices[i].X;
+                }
             }
             _SphereNext = _Sphere.LocalPosition;
         }
@@ -104,6 +115,11 @@ public sealed class Hud : Behaviour
         }
         _DirtyFrom = int.MaxValue;
         _DirtyTo = 0;
+        if (_IsSphereRecolourRequested)
+        {
+            _IsSphereRecolourRequested = false;
+            RecolourSphere();
+        }
         if (_Sphere is not null)
         {
             _Sphere.LocalPosition = _SphereNext;
@@ -146,17 +162,31 @@ public sealed class Hud : Behaviour
         }
         _Count++;
         _SphereNext = sum / Define.IceBallHud.Corner;
-        if (_Sphere is not null && _SphereMesh is not null)
-        {
-            var l = _Sphere.LocalPosition;
-            var s = _Sphere.LocalScale.X;
-            for (var i = 0; i < _SphereVertices.Length; i++)
-            {
-                var shade = MathF.Min(1f, 0.9f - (l + (_SphereVertices[i] * s)).X);
-                _SphereColors[i] = new Color(c.R * shade, c.G * shade, c.B * shade, c.A);
-            }
-            _SphereMesh.Colors = _SphereColors;
-        }
+        _SphereColor = c;
+        _IsSphereRecolourRequested = _Sphere is not null && _SphereMesh is not null;
         _IsApplyRequested = true;
+    }
+
+    // The shade runs across the sphere in X from where it stands (its place before this frame's move): every vertex
+    // gets the colour scaled by its own shade, alpha untouched.
+    private void RecolourSphere()
+    {
+        if (_Sphere is null || _SphereMesh is null)
+        {
+            return;
+        }
+        var x = _Sphere.LocalPosition.X;
+        var s = _Sphere.LocalScale.X;
+        var c = _SphereColor;
+        var colour = Unsafe.As<Color, Vector4>(ref c);
+        var xs = _SphereX;
+        var colors = _SphereColors;
+        var n = Math.Min(xs.Length, colors.Length);
+        for (var i = 0; i < n; i++)
+        {
+            var shade = MathF.Min(1f, 0.9f - (x + (xs[i] * s)));
+            Unsafe.As<Color, Vector4>(ref colors[i]) = colour * new Vector4(shade, shade, shade, 1f);
+        }
+        _SphereMesh.Colors = colors;
     }
 }
