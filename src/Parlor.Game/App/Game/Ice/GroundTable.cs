@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Parlor.App.Manager;
 using Parlor.Data;
 using Parlor.Engine.Core;
@@ -116,11 +117,11 @@ public sealed class GroundTable
     /// <summary>The record covering pos.z (the first in list order); a position outside the table is a programming error.</summary>
     public GroundData Find(Vector3 pos)
     {
-        var list = List;
+        var list = CollectionsMarshal.AsSpan(List);
         var z = pos.Z;
         // The records follow each other along Z, so the first whose end lies beyond z is the one to look at: found
         // by halving rather than by walking the whole table on every step.
-        int low = 0, high = list.Count;
+        int low = 0, high = list.Length;
         while (low < high)
         {
             var middle = (low + high) >>> 1;
@@ -133,16 +134,16 @@ public sealed class GroundTable
                 low = middle + 1;
             }
         }
-        if (low < list.Count && list[low].PosS.Z <= z && (low == 0 || !Covers(list[low - 1], z)))
+        if (low < list.Length && list[low].PosS.Z <= z && (low == 0 || !Covers(list[low - 1], z)))
         {
             return list[low];
         }
         // A list that does not follow on (records made elsewhere) is walked as it stands.
-        for (var i = 0; i < list.Count; i++)
+        foreach (var record in list)
         {
-            if (Covers(list[i], z))
+            if (Covers(record, z))
             {
-                return list[i];
+                return record;
             }
         }
         throw new ArgumentOutOfRangeException(nameof(pos), pos.Z, "the ground table does not cover this position");

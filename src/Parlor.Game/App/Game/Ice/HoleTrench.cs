@@ -40,6 +40,10 @@ public sealed class HoleTrench
     private Vector3 _PrevPos;
     private float _Time;
     private float _Heading;
+    private Vector3 _SampledAt;
+    private Color _Sampled;
+    private int _SampledIndex;
+    private bool _HasSample;
 
     public HoleTrench(Mesh segment)
     {
@@ -156,6 +160,7 @@ public sealed class HoleTrench
         var dir = p - _PrevPos;
         var quat = Turn(dir);
         var slot = Index * N;
+        _HasSample = false;
         for (var i = 0; i < N; i++)
         {
             if (_Pair[i] < 0)
@@ -227,9 +232,15 @@ public sealed class HoleTrench
         _Vertices[index] = position;
         _Normals[index] = _AuthoredNormals[authored];
         _Uvs[index] = ScoopGround.GetUv(position);
+        // Neighbouring strips share their edge vertices, so a segment looks up each place once.
+        if (!_HasSample || position != _SampledAt)
+        {
+            _Sampled = ground.Sample(position, out _SampledIndex);
+            _SampledAt = position;
+            _HasSample = true;
+        }
         // Channel by channel, the ground's colour times the authored one.
-        var color = ground.Sample(position, out var colorIndex);
-        Unsafe.As<Color, Vector4>(ref _Colors[index]) = Unsafe.As<Color, Vector4>(ref color) * Unsafe.As<Color, Vector4>(ref _Shade[authored]);
-        _Uv2[index] = ground.GetUv2(colorIndex);
+        Unsafe.As<Color, Vector4>(ref _Colors[index]) = Unsafe.As<Color, Vector4>(ref _Sampled) * Unsafe.As<Color, Vector4>(ref _Shade[authored]);
+        _Uv2[index] = ground.GetUv2(_SampledIndex);
     }
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Parlor.App.Game.Actor;
 using Parlor.App.Manager;
 using Parlor.Engine.Core;
@@ -28,6 +30,7 @@ public sealed class Hud : Behaviour
     private Vector3[] _SphereVertices = [];
     private Color[] _SphereColors = [];
     private float[] _SphereX = [];
+    private float[] _SphereShade = [];
     private Transform? _Sphere;
     private Color _SphereColor;
     private bool _IsSphereRecolourRequested;
@@ -85,6 +88,7 @@ public sealed class Hud : Behaviour
                 _SphereVertices = _SphereMesh.Vertices;
                 _SphereColors = new Color[_SphereMesh.VertexCount];
                 _SphereX = new float[_SphereMesh.VertexCount];
+                _SphereShade = new float[_SphereMesh.VertexCount];
                 for (var i = 0; i < _SphereX.Length; i++)
                 {
                     _SphereX[i] = _SphereVertices[i].X;
@@ -142,8 +146,10 @@ public sealed class Hud : Behaviour
         {
             return;
         }
-        var c = game.GetColor(param.Pos);
-        var selector = Util.GetUv2(game.GetColorIndex(param.Pos), _ColorIndexL, _ColorIndexR);
+        var record = game.Ground.Find(param.Pos);
+        var isRight = param.Pos.X >= 0f;
+        var c = isRight ? record.ColorRight : record.ColorLeft;
+        var selector = Util.GetUv2(isRight ? record.ColorRightIndex : record.ColorLeftIndex, _ColorIndexL, _ColorIndexR);
         var sum = Vector3.Zero;
         for (var i = 0; i < Define.IceBallHud.Corner; i++)
         {
@@ -177,14 +183,35 @@ public sealed class Hud : Behaviour
         }
         var x = _Sphere.LocalPosition.X;
         var s = _Sphere.LocalScale.X;
+        var xs = _SphereX;
+        var shades = _SphereShade;
+        var colors = _SphereColors;
+        var n = Math.Min(Math.Min(xs.Length, shades.Length), colors.Length);
+        var i = 0;
+        if (Vector128.IsHardwareAccelerated)
+        {
+            // Four shades at a time, each the same sums in the same order as one at a time.
+            var one = Vector128.Create(1f);
+            var light = Vector128.Create(0.9f);
+            var at = Vector128.Create(x);
+            var scale = Vector128.Create(s);
+            ref var x0 = ref MemoryMarshal.GetArrayDataReference(xs);
+            ref var shade0 = ref MemoryMarshal.GetArrayDataReference(shades);
+            for (; i + 4 <= n; i += 4)
+            {
+                var v = Vector128.LoadUnsafe(ref x0, (nuint)i);
+                Vector128.Min(one, light - (at + (v * scale))).StoreUnsafe(ref shade0, (nuint)i);
+            }
+        }
+        for (; i < n; i++)
+        {
+            shades[i] = MathF.Min(1f, 0.9f - (x + (xs[i] * s)));
+        }
         var c = _SphereColor;
         var colour = Unsafe.As<Color, Vector4>(ref c);
-        var xs = _SphereX;
-        var colors = _SphereColors;
-        var n = Math.Min(xs.Length, colors.Length);
-        for (var i = 0; i < n; i++)
+        for (i = 0; i < n; i++)
         {
-            var shade = MathF.Min(1f, 0.9f - (x + (xs[i] * s)));
+            var shade = shades[i];
             Unsafe.As<Color, Vector4>(ref colors[i]) = colour * new Vector4(shade, shade, shade, 1f);
         }
         _SphereMesh.Colors = colors;
