@@ -141,10 +141,11 @@ public sealed class ScoopCurl
         {
             LayOut(num, pos.Y);
         }
+        var bracket = default(GroundTable.Bracket);
         for (var k = 0; k < VertexNum; k++)
         {
             var p = pos + Vector3.Transform(_Vertices[k], quat);
-            _Colors[k] = ground.Sample(p, out var colorIndex);
+            _Colors[k] = ground.Sample(p, ref bracket, out var colorIndex);
             _Uvs[k] = _UvTable[(VertexNum * _UvIndex) + k];
             _Uv2[k] = ground.GetUv2(colorIndex);
         }

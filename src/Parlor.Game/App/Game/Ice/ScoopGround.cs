@@ -8,7 +8,8 @@ namespace Parlor.App.Game.Ice;
 /// The ground as the carving meshes read it: the colour and colour index under a world position, and the
 /// sub-texture selector for the two presets' colour indices, which are read once when it is made. The ground of a
 /// stage's controller reads its table directly, and <see cref="Sample"/> gives the colour and its index from one
-/// lookup of the record under the position.
+/// lookup of the record under the position, halving the table only when the step's earlier lookups do not already
+/// settle it.
 /// </summary>
 public sealed class ScoopGround
 {
@@ -48,15 +49,19 @@ public sealed class ScoopGround
     /// <summary>A colour-table entry.</summary>
     public Color GetColorOf(int index) => _Game is not null ? _Game.GetColor(index) : _GetColorOf(index);
 
-    /// <summary>The colour under a position and its colour index, the same as <see cref="GetColor(Vector3)"/> and <see cref="GetColorIndex(Vector3)"/>.</summary>
-    public Color Sample(Vector3 pos, out int colorIndex)
+    /// <summary>
+    /// The colour under a position and its colour index, the same as <see cref="GetColor(Vector3)"/> and
+    /// <see cref="GetColorIndex(Vector3)"/>; <paramref name="bracket"/> is shared by the lookups of one step
+    /// (see <see cref="GroundTable.Find(Vector3, ref GroundTable.Bracket)"/>).
+    /// </summary>
+    public Color Sample(Vector3 pos, ref GroundTable.Bracket bracket, out int colorIndex)
     {
         if (_Game is null)
         {
             colorIndex = _GetColorIndex(pos);
             return _GetColor(pos);
         }
-        var record = _Game.Ground.Find(pos);
+        var record = _Game.Ground.Find(pos, ref bracket);
         if (pos.X >= 0f)
         {
             colorIndex = record.ColorRightIndex;
@@ -64,6 +69,17 @@ public sealed class ScoopGround
         }
         colorIndex = record.ColorLeftIndex;
         return record.ColorLeft;
+    }
+
+    /// <summary>The same as <see cref="GetColorIndex(Vector3)"/>, with a bracket shared by the lookups of one step.</summary>
+    public int GetColorIndex(Vector3 pos, ref GroundTable.Bracket bracket)
+    {
+        if (_Game is null)
+        {
+            return _GetColorIndex(pos);
+        }
+        var record = _Game.Ground.Find(pos, ref bracket);
+        return pos.X >= 0f ? record.ColorRightIndex : record.ColorLeftIndex;
     }
 
     public Vector2 GetUv2(Vector3 pos) => Util.GetUv2(GetColorIndex(pos), ColorIndexL, ColorIndexR);
