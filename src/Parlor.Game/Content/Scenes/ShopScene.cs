@@ -220,7 +220,7 @@ public static class ShopScene
             material.SetTextureScale(TextureSetter.SubTex, new Vector2(2f, 1f));
             material.SetTextureScale(TextureSetter.Sub2Tex, new Vector2(2f, 1f));
             var filter = ball.AddComponent<MeshFilter>();
-            filter.SharedMesh = new IceBallShape().ToMesh("HandedBall");
+            filter.SharedMesh = IceBallShape.Shared;
             ball.AddComponent<MeshRenderer>().SharedMaterial = material;
             meshes.Add(filter);
             var deco = new GameObject("DecoCatch" + b, model).Transform;
@@ -306,7 +306,7 @@ public static class ShopScene
             material.SetTextureScale(TextureSetter.SubTex, new Vector2(2f, 1f));
             material.SetTextureScale(TextureSetter.Sub2Tex, new Vector2(2f, 1f));
             var filter = ball.AddComponent<MeshFilter>();
-            filter.SharedMesh = new IceBallShape().ToMesh("ShopBall");
+            filter.SharedMesh = IceBallShape.Shared;
             ball.AddComponent<MeshRenderer>().SharedMaterial = material;
             meshes.Add(filter);
         }
