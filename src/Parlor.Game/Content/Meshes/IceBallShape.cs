@@ -60,10 +60,11 @@ public sealed class IceBallShape
     public int[] Triangles { get; }
 
     /// <summary>
-    /// The default white ball, built once per process and drawn as it is by every ball that shows it unpainted.
+    /// The default white ball, built once per process and drawn as it is by every ball that shows it unpainted (its
+    /// GPU copy kept only while something draws it).
     /// Nothing may change it: the holders that paint a ball (the answer, the result, the shop's slots) paint a copy.
     /// </summary>
-    public static Mesh Shared => SharedMeshes.Get("IceBall", static () => new IceBallShape().ToMesh());
+    public static Mesh Shared => SharedMeshes.Reuse("IceBall", static () => new IceBallShape().ToMesh());
 
     /// <summary>A copy of the default ball for a holder that changes it in place.</summary>
     public static Mesh Copy(string name) => Shared.Clone(name);

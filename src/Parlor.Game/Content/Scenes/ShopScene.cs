@@ -585,25 +585,25 @@ public static class ShopScene
     // The parlour's pieces never change shape: each mesh is built once per process, by its kind and its measures,
     // and every visit's pieces draw that one copy.
     private static Mesh Box(Vector3 size)
-        => SharedMeshes.Get(Key("Box", size.X, size.Y, size.Z), () => Shapes.Box(size));
+        => SharedMeshes.Reuse(Key("Box", size.X, size.Y, size.Z), () => Shapes.Box(size));
 
     private static Mesh Sphere(int rings, int segments, float radius, string name)
-        => SharedMeshes.Get(Key("Sphere " + name, rings, segments, radius), () => Shapes.Sphere(rings, segments, radius, name));
+        => SharedMeshes.Reuse(Key("Sphere " + name, rings, segments, radius), () => Shapes.Sphere(rings, segments, radius, name));
 
     private static Mesh Quad(Vector2 size, string name)
-        => SharedMeshes.Get(Key("Quad " + name, size.X, size.Y), () => Shapes.Quad(size, name));
+        => SharedMeshes.Reuse(Key("Quad " + name, size.X, size.Y), () => Shapes.Quad(size, name));
 
     private static Mesh Cone(float radius, float height, string name)
-        => SharedMeshes.Get(Key("Cone " + name, radius, height), () => Shapes.Cone(radius, height, name: name));
+        => SharedMeshes.Reuse(Key("Cone " + name, radius, height), () => Shapes.Cone(radius, height, name: name));
 
     private static Mesh Cylinder(float radius, float height, string name)
-        => SharedMeshes.Get(Key("Cylinder " + name, radius, height), () => ShopMeshes.Cylinder(radius, height, name));
+        => SharedMeshes.Reuse(Key("Cylinder " + name, radius, height), () => ShopMeshes.Cylinder(radius, height, name));
 
     private static Mesh Pot(float bottom, float top, float height, string name = "Pot")
-        => SharedMeshes.Get(Key("Pot " + name, bottom, top, height), () => ShopMeshes.Pot(bottom, top, height, name));
+        => SharedMeshes.Reuse(Key("Pot " + name, bottom, top, height), () => ShopMeshes.Pot(bottom, top, height, name));
 
     private static Mesh Shade(float radius, float height)
-        => SharedMeshes.Get(Key("Shade", radius, height), () => ShopMeshes.Shade(radius, height));
+        => SharedMeshes.Reuse(Key("Shade", radius, height), () => ShopMeshes.Shade(radius, height));
 
     private static string Key(string kind, float a, float b, float c = 0f)
         => string.Create(CultureInfo.InvariantCulture, $"Shop/{kind} {a:R} {b:R} {c:R}");

@@ -247,7 +247,7 @@ public static class StageScene
             var ball = new GameObject("AnswerBall" + phase, root.Transform);
             ball.Transform.LocalPosition = new Vector3(0f, phase * ResultRig.Spacing, 0f);
             ball.Transform.LocalRotation = Rotations.Euler(18f, 0f, 0f);
-            Show(ball, IceBallShape.Shared, IceMaterial(name + phase, new Vector2(2f, 1f)));
+            Show(ball, IceBallShape.Copy(name + phase), IceMaterial(name + phase, new Vector2(2f, 1f)));
             var answer = ball.AddComponent<Answer>();
             answer._DataIcecream = data.DataIcecream;
             answer._PhaseIndex = phase;
@@ -295,7 +295,7 @@ public static class StageScene
         var single = new GameObject("DefaultIce", view.Transform);
         var ball = new GameObject("AnswerBall", single.Transform);
         ball.Transform.LocalRotation = Rotations.Euler(18f, 0f, 0f);
-        Show(ball, IceBallShape.Shared, IceMaterial("AnswerBall", new Vector2(2f, 1f)));
+        Show(ball, IceBallShape.Copy("AnswerBall"), IceMaterial("AnswerBall", new Vector2(2f, 1f)));
         ball.AddComponent<TextureSetter>();
         ball.AddComponent<Answer>()._DataIcecream = data.DataIcecream;
         var cone = new GameObject("Cone", single.Transform);

@@ -147,11 +147,11 @@ public sealed class Icecream : Behaviour
         }
     }
 
-    /// <summary>The ball painted with the whole-list rule, from the cache when it is the process's shared ball.</summary>
+    /// <summary>The ball painted with the whole-list rule, from the cache when it is painted from a ball nothing changes.</summary>
     private static Mesh Painted(Mesh source, IReadOnlyList<int> colorIndexs, IReadOnlyList<Color> colours)
     {
         string? key = null;
-        if (source.IsShared)
+        if (Parlor.Content.Meshes.SharedMeshes.IsUnchanging(source))
         {
             var builder = new System.Text.StringBuilder(source.Name).Append('|');
             foreach (var index in colorIndexs)
