@@ -445,7 +445,7 @@ public sealed class ObjectRegistry
                 }
                 DestroyComponent(component);
                 component.GameObject.ComponentList.Remove(component);
-                component.GameObject.ComponentsVersion++;
+                component.GameObject.NoteComponentsChanged();
                 break;
         }
     }
@@ -479,7 +479,7 @@ public sealed class ObjectRegistry
         component.IsDestroyed = true;
         if (component.IsAttached)
         {
-            component.GameObject.ComponentsVersion++;
+            component.GameObject.NoteComponentsChanged();
         }
         component.DisposeLifetime();
     }

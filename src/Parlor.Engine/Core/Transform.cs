@@ -57,6 +57,7 @@ public sealed class Transform : Component
             }
             _LocalPosition = value;
             MarkDirty();
+            UI.UiNode.Changed(this);
         }
     }
 
@@ -72,6 +73,7 @@ public sealed class Transform : Component
             }
             _LocalRotation = rotation;
             MarkDirty();
+            UI.UiNode.Changed(this);
         }
     }
 
@@ -86,6 +88,7 @@ public sealed class Transform : Component
             }
             _LocalScale = value;
             MarkDirty();
+            UI.UiNode.Changed(this);
         }
     }
 
@@ -161,10 +164,12 @@ public sealed class Transform : Component
         var rotation = Rotation;
         var scale = LossyScale;
         var wasActive = GameObject.ActiveInHierarchy;
+        UI.UiNode.Restructured(this);
         Parent?._Children.Remove(this);
         Parent = parent;
         GameObject.NoteHierarchyChanged();
         parent?._Children.Add(this);
+        UI.UiNode.Restructured(this);
         if (worldPositionStays)
         {
             var parentScale = parent?.LossyScale ?? Vector3.One;
@@ -184,6 +189,7 @@ public sealed class Transform : Component
 
     internal void DetachFromParentRaw()
     {
+        UI.UiNode.Restructured(this);
         Parent?._Children.Remove(this);
         Parent = null;
         GameObject.NoteHierarchyChanged();
@@ -196,6 +202,7 @@ public sealed class Transform : Component
         GameObject.NoteHierarchyChanged();
         parent._Children.Add(this);
         MarkDirty();
+        UI.UiNode.Restructured(this);
     }
 
     /// <summary>The index among the parent's children (or among its scene's roots).</summary>
@@ -215,6 +222,7 @@ public sealed class Transform : Component
         {
             Parent._Children.Remove(this);
             Parent._Children.Insert(Math.Clamp(index, 0, Parent._Children.Count), this);
+            UI.UiNode.Restructured(this);
             return;
         }
         var roots = GameObject.Scene?.RootList;
@@ -337,5 +345,6 @@ public sealed class Transform : Component
         _LocalRotation = source._LocalRotation;
         _LocalScale = source._LocalScale;
         MarkDirty();
+        UI.UiNode.Changed(this);
     }
 }
