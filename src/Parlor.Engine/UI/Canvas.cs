@@ -1,7 +1,6 @@
 using Parlor.Engine.Rendering;
 using System.Numerics;
 using Parlor.Engine.Core;
-using Parlor.Engine.UI.Drawing;
 using Parlor.Engine.UI.Events;
 
 namespace Parlor.Engine.UI;
@@ -17,7 +16,6 @@ public sealed class Canvas : Behaviour
     private bool _IsGraphicsSized;
     private readonly Vector3[] _Corners = new Vector3[4];
     private CanvasRegistry? _Registry;
-    private CanvasPaintCache? _PaintCache;
     private CanvasScaler? _Scaler;
     private bool _IsLaidOut;
     private int _LaidOutStructure;
@@ -51,9 +49,6 @@ public sealed class Canvas : Behaviour
 
     /// <summary>Graphics in draw order (parents before children, siblings in order), as of the last layout.</summary>
     public IReadOnlyList<Graphic> GraphicsInDrawOrder => Graphics;
-
-    /// <summary>The backend calls of the last paint, replayed while the canvas stays unchanged.</summary>
-    internal CanvasPaintCache PaintCache => _PaintCache ??= new CanvasPaintCache((Graphics.Capacity * 6) + 16);
 
     internal long Sequence { get; set; }
 

@@ -14,7 +14,7 @@ public sealed class CanvasGroup : Behaviour
     public float Alpha
     {
         get => _Alpha;
-        set => UiNode.Set(this, ref _Alpha, Math.Clamp(value, 0f, 1f));
+        set => _Alpha = Math.Clamp(value, 0f, 1f);
     }
 
     /// <summary>Whether controls below take input.</summary>
@@ -24,7 +24,7 @@ public sealed class CanvasGroup : Behaviour
     public bool BlocksRaycasts { get; set; } = true;
 
     /// <summary>Whether groups above this one are ignored.</summary>
-    public bool IgnoreParentGroups { get; set => UiNode.Set(this, ref field, value); }
+    public bool IgnoreParentGroups { get; set; }
 
     /// <summary>The combined effect of every group from an object up to its root.</summary>
     public static void Evaluate(Transform from, out float alpha, out bool interactable, out bool blocksRaycasts)

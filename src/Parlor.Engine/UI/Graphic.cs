@@ -10,13 +10,13 @@ namespace Parlor.Engine.UI;
 public abstract class Graphic : Behaviour
 {
     /// <summary>The authored colour.</summary>
-    public Color Color { get; set => UiNode.Set(this, ref field, value); } = Color.White;
+    public Color Color { get; set; } = Color.White;
 
     /// <summary>Whether the pointer can hit this graphic.</summary>
     public bool RaycastTarget { get; set; } = true;
 
     /// <summary>A tint set by a control's state (normal, highlighted, pressed, disabled); multiplies <see cref="Color"/>.</summary>
-    public Color TintColor { get; set => UiNode.Set(this, ref field, value); } = Color.White;
+    public Color TintColor { get; set; } = Color.White;
 
     /// <summary>The element's rectangle.</summary>
     public RectTransform RectTransform => RectTransform.Of(GameObject) ?? GameObject.AddComponent<RectTransform>();

@@ -15,26 +15,26 @@ public sealed class Image : Graphic
 
     public ImageType Type { get; set => UiNode.Set(this, ref field, value); } = ImageType.Simple;
 
-    public FillMethod FillMethod { get; set => UiNode.Set(this, ref field, value); } = FillMethod.Horizontal;
+    public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
 
     /// <summary>How much of a filled image shows, 0 to 1.</summary>
     public float FillAmount
     {
         get => _FillAmount;
-        set => UiNode.Set(this, ref _FillAmount, Math.Clamp(value, 0f, 1f));
+        set => _FillAmount = Math.Clamp(value, 0f, 1f);
     }
 
     /// <summary>Where the fill starts (see <see cref="UI.FillMethod"/>).</summary>
-    public int FillOrigin { get; set => UiNode.Set(this, ref field, value); }
+    public int FillOrigin { get; set; }
 
     /// <summary>Whether a radial fill sweeps clockwise.</summary>
-    public bool FillClockwise { get; set => UiNode.Set(this, ref field, value); } = true;
+    public bool FillClockwise { get; set; } = true;
 
     /// <summary>Whether a sliced image draws its centre.</summary>
-    public bool FillCenter { get; set => UiNode.Set(this, ref field, value); } = true;
+    public bool FillCenter { get; set; } = true;
 
     /// <summary>Whether a simple image keeps the sprite's aspect inside its rectangle.</summary>
-    public bool PreserveAspect { get; set => UiNode.Set(this, ref field, value); }
+    public bool PreserveAspect { get; set; }
 
     public override Vector2 PreferredSize
     {

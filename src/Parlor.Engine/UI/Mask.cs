@@ -6,7 +6,7 @@ namespace Parlor.Engine.UI;
 public sealed class Mask : Behaviour, IClipper
 {
     /// <summary>Whether the masking graphic is drawn too.</summary>
-    public bool ShowMaskGraphic { get; set => UiNode.Set(this, ref field, value); } = true;
+    public bool ShowMaskGraphic { get; set; } = true;
 
     public bool IsClipping => IsActiveAndEnabled;
 }

@@ -28,7 +28,7 @@ public sealed class Text : Graphic
         set => UiNode.Set(this, ref _FontSize, Math.Max(0, value));
     }
 
-    public TextAnchor Alignment { get; set => UiNode.Set(this, ref field, value); } = TextAnchor.UpperLeft;
+    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
 
     /// <summary>The size the text needs at its font size.</summary>
     public override Vector2 PreferredSize => CanvasRegistry.Of(GameObject.Loop).FontMetrics.Measure(Font, _Content, _FontSize);

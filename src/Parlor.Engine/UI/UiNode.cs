@@ -8,9 +8,9 @@ namespace Parlor.Engine.UI;
 /// The UI components of one object, looked up once and kept on the object until its components change (one is
 /// added or destroyed), so layout and painting ask no type questions of an unchanged tree. <see cref="Painted"/>
 /// holds, in component order, the components painting looks at: canvas groups, graphics and clippers.
-/// Each node also counts the changes made in its subtree (<see cref="Version"/>), and separately those that change
-/// which objects and components take part (<see cref="StructureVersion"/>), so a canvas lays out again only the
-/// subtrees that changed and paints again only when something in it did.
+/// Each node also counts the changes made in its subtree that layout reads (<see cref="Version"/>), and separately
+/// those that change which objects and components take part (<see cref="StructureVersion"/>), so a canvas lays out
+/// again only the subtrees that changed.
 /// </summary>
 internal sealed class UiNode
 {
@@ -34,7 +34,7 @@ internal sealed class UiNode
 
     public Component[] Painted { get; private set; } = [];
 
-    /// <summary>Counts every change, here or below, that layout or painting reads.</summary>
+    /// <summary>Counts every change, here or below, that layout reads.</summary>
     public int Version { get; private set; }
 
     /// <summary>Counts the changes, here or below, of activity, enabled flags, components, parents and sibling order.</summary>
@@ -47,9 +47,9 @@ internal sealed class UiNode
     public Vector2 LaidOutParentSize { get; set; }
 
     /// <summary>
-    /// A value that layout or painting reads changed on a component's object (a rectangle, a colour, a text, a
-    /// transform). An object no layout or painting has looked at yet is skipped: nothing drawn depends on it until
-    /// a change of structure (which always counts) brings it in.
+    /// A value that layout reads changed on a component's object (a rectangle, a text, a sprite, a transform). An
+    /// object no layout has looked at yet is skipped: no layout depends on it until a change of structure (which
+    /// always counts) brings it in.
     /// </summary>
     public static void Changed(Component component)
     {

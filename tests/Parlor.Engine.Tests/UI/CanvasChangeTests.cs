@@ -8,8 +8,8 @@ using Parlor.Engine.UI.Drawing;
 namespace Parlor.Engine.Tests.UI;
 
 /// <summary>
-/// An unchanged canvas is neither laid out nor painted again; these check that every kind of change still shows
-/// on the very next frame, and that what is drawn always matches a fresh paint of the tree.
+/// An unchanged subtree of a canvas is not laid out again; these check that every kind of change still shows on
+/// the very next frame, and that what is drawn always matches a fresh paint of the tree.
 /// </summary>
 public class CanvasChangeTests
 {

@@ -16,25 +16,23 @@ public sealed class BackendPainter : IUiPainter
     /// <summary>The backend drawn into (2D drawing must be open).</summary>
     public IRenderBackend? Backend { get; set; }
 
-    /// <summary>Where the backend calls are also kept, while a canvas is painted for replaying later.</summary>
-    internal CanvasPaintCache? Recording { get; set; }
-
     private IRenderBackend Target => Backend ?? throw new InvalidOperationException("no backend to paint into");
 
-    public void DrawRect(Rect destination, Color color) => Quad(null, Rect.Unit, destination, color);
+    public void DrawRect(Rect destination, Color color) => Target.DrawQuad(null, Rect.Unit, destination, color);
 
-    public void DrawTexture(Texture texture, Rect sourceUv, Rect destination, Color color) => Quad(texture, sourceUv, destination, color);
+    public void DrawTexture(Texture texture, Rect sourceUv, Rect destination, Color color) => Target.DrawQuad(texture, sourceUv, destination, color);
 
     public void DrawSliced(Sprite sprite, Rect destination, Color color, bool fillCenter, float borderScale)
     {
         NineSlice.Cells(sprite, destination, borderScale, _Cells, _Uvs);
+        var backend = Target;
         for (var i = 0; i < 9; i++)
         {
             if ((i == 4 && !fillCenter) || _Cells[i].Width <= 0f || _Cells[i].Height <= 0f)
             {
                 continue;
             }
-            Quad(sprite.Texture, _Uvs[i], _Cells[i], color);
+            backend.DrawQuad(sprite.Texture, _Uvs[i], _Cells[i], color);
         }
     }
 
@@ -45,15 +43,13 @@ public sealed class BackendPainter : IUiPainter
         {
             var shown = CanvasPainter.FilledRect(destination, method, amount, origin);
             var uvShown = CanvasPainter.FilledRect(uv, method, amount, origin);
-            Quad(sprite.Texture, uvShown, shown, color);
+            Target.DrawQuad(sprite.Texture, uvShown, shown, color);
             return;
         }
         var count = RadialFan(destination, uv, color, amount, origin, clockwise, _Fan);
         if (count > 0)
         {
-            var fan = _Fan.AsSpan(0, count);
-            Target.DrawTriangles(sprite.Texture, fan);
-            Recording?.Triangles(sprite.Texture, fan);
+            Target.DrawTriangles(sprite.Texture, _Fan.AsSpan(0, count));
         }
     }
 
@@ -62,34 +58,14 @@ public sealed class BackendPainter : IUiPainter
         var backend = Target;
         var size = backend.FontMetrics.Measure(font, text, fontSize);
         var placed = TextAnchors.Place(destination, size, alignment);
-        var position = new Vector2(placed.X, placed.YMax);
-        backend.DrawText(font, text, position, fontSize, color);
-        Recording?.Text(font, text, position, fontSize, color);
+        backend.DrawText(font, text, new Vector2(placed.X, placed.YMax), fontSize, color);
     }
 
-    public void DrawMesh(Mesh mesh, Material material, Matrix4x4 localToScreen)
-    {
-        Target.DrawMesh(mesh, material, localToScreen);
-        Recording?.MarkVolatile();
-    }
+    public void DrawMesh(Mesh mesh, Material material, Matrix4x4 localToScreen) => Target.DrawMesh(mesh, material, localToScreen);
 
-    public void PushClip(Rect rect)
-    {
-        Target.PushScissor(rect);
-        Recording?.PushScissor(rect);
-    }
+    public void PushClip(Rect rect) => Target.PushScissor(rect);
 
-    public void PopClip()
-    {
-        Target.PopScissor();
-        Recording?.PopScissor();
-    }
-
-    private void Quad(Texture? texture, Rect uv, Rect destination, Color color)
-    {
-        Target.DrawQuad(texture, uv, destination, color);
-        Recording?.Quad(texture, uv, destination, color);
-    }
+    public void PopClip() => Target.PopScissor();
 
     /// <summary>
     /// The triangles of a radial fill: a fan around the centre sweeping <paramref name="amount"/> of a turn from the

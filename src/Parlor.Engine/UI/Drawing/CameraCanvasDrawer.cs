@@ -30,23 +30,7 @@ public sealed class CameraCanvasDrawer : ICanvasDrawer
             var canvas = canvases[i];
             if (!canvas.IsDestroyed && canvas.IsActiveAndEnabled && ReferenceEquals(canvas.EventCamera, WorldCamera))
             {
-                var cache = canvas.PaintCache;
-                if (cache.IsCurrent(canvas, backend))
-                {
-                    cache.Replay(backend);
-                    continue;
-                }
-                cache.Begin(canvas, backend);
-                _Painter.Recording = cache;
-                try
-                {
-                    CanvasPainter.Paint(canvas, _Painter);
-                }
-                finally
-                {
-                    _Painter.Recording = null;
-                }
-                cache.End(canvas);
+                CanvasPainter.Paint(canvas, _Painter);
             }
         }
     }
