@@ -10,7 +10,9 @@ public sealed class Transform : Component
     private Quaternion _LocalRotation = Quaternion.Identity;
     private Vector3 _LocalScale = Vector3.One;
     private Matrix4x4 _LocalToWorld = Matrix4x4.Identity;
+    private Matrix4x4 _WorldToLocal = Matrix4x4.Identity;
     private bool _Dirty = true;
+    private bool _InverseCurrent;
 
     /// <summary>
     /// Counts the recomputations of the world matrix: a value derived from it (a screen rectangle) stays valid while
@@ -106,17 +108,50 @@ public sealed class Transform : Component
         {
             if (_Dirty)
             {
-                var local = Matrix4x4.CreateScale(_LocalScale) * Matrix4x4.CreateFromQuaternion(_LocalRotation) * Matrix4x4.CreateTranslation(_LocalPosition);
+                var local = LocalMatrix(_LocalPosition, _LocalRotation, _LocalScale);
                 _LocalToWorld = Parent is null ? local : local * Parent.LocalToWorldMatrix;
                 _Dirty = false;
+                _InverseCurrent = false;
                 WorldStamp++;
             }
             return _LocalToWorld;
         }
     }
 
-    /// <summary>The matrix from world space to local space.</summary>
-    public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
+    /// <summary>The matrix from world space to local space (kept until the world matrix changes).</summary>
+    public Matrix4x4 WorldToLocalMatrix
+    {
+        get
+        {
+            var world = LocalToWorldMatrix;
+            if (!_InverseCurrent)
+            {
+                _WorldToLocal = Matrix4x4.Invert(world, out var inverse) ? inverse : Matrix4x4.Identity;
+                _InverseCurrent = true;
+            }
+            return _WorldToLocal;
+        }
+    }
+
+    /// <summary>
+    /// Scale, then rotation, then translation, written out: the rotation's rows scaled and the translation as the
+    /// last row, the same values as multiplying the three matrices without the two products.
+    /// </summary>
+    private static Matrix4x4 LocalMatrix(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        var m = Matrix4x4.CreateFromQuaternion(rotation);
+        m.M11 *= scale.X;
+        m.M12 *= scale.X;
+        m.M13 *= scale.X;
+        m.M21 *= scale.Y;
+        m.M22 *= scale.Y;
+        m.M23 *= scale.Y;
+        m.M31 *= scale.Z;
+        m.M32 *= scale.Z;
+        m.M33 *= scale.Z;
+        m.Translation = position;
+        return m;
+    }
 
     public Vector3 Position
     {
