@@ -444,7 +444,7 @@ public sealed class ObjectRegistry
                 }
                 DestroyComponent(component);
                 component.GameObject.ComponentList.Remove(component);
-                component.GameObject.ComponentsVersion++;
+                component.GameObject.NoteComponentsChanged();
                 break;
         }
     }
@@ -478,7 +478,7 @@ public sealed class ObjectRegistry
         component.IsDestroyed = true;
         if (component.IsAttached)
         {
-            component.GameObject.ComponentsVersion++;
+            component.GameObject.NoteComponentsChanged();
         }
         component.DisposeLifetime();
     }

@@ -59,6 +59,7 @@ public sealed class Transform : Component
             }
             _LocalPosition = value;
             MarkDirty();
+            UI.UiNode.Changed(this);
         }
     }
 
@@ -74,6 +75,7 @@ public sealed class Transform : Component
             }
             _LocalRotation = rotation;
             MarkDirty();
+            UI.UiNode.Changed(this);
         }
     }
 
@@ -88,6 +90,7 @@ public sealed class Transform : Component
             }
             _LocalScale = value;
             MarkDirty();
+            UI.UiNode.Changed(this);
         }
     }
 
@@ -196,10 +199,12 @@ public sealed class Transform : Component
         var rotation = Rotation;
         var scale = LossyScale;
         var wasActive = GameObject.ActiveInHierarchy;
+        UI.UiNode.Restructured(this);
         Parent?._Children.Remove(this);
         Parent = parent;
         GameObject.NoteHierarchyChanged();
         parent?._Children.Add(this);
+        UI.UiNode.Restructured(this);
         if (worldPositionStays)
         {
             var parentScale = parent?.LossyScale ?? Vector3.One;
@@ -219,6 +224,7 @@ public sealed class Transform : Component
 
     internal void DetachFromParentRaw()
     {
+        UI.UiNode.Restructured(this);
         Parent?._Children.Remove(this);
         Parent = null;
         GameObject.NoteHierarchyChanged();
@@ -231,6 +237,7 @@ public sealed class Transform : Component
         GameObject.NoteHierarchyChanged();
         parent._Children.Add(this);
         MarkDirty();
+        UI.UiNode.Restructured(this);
     }
 
     /// <summary>The index among the parent's children (or among its scene's roots).</summary>
@@ -250,6 +257,7 @@ public sealed class Transform : Component
         {
             Parent._Children.Remove(this);
             Parent._Children.Insert(Math.Clamp(index, 0, Parent._Children.Count), this);
+            UI.UiNode.Restructured(this);
             return;
         }
         var roots = GameObject.Scene?.RootList;
@@ -372,5 +380,6 @@ public sealed class Transform : Component
         _LocalRotation = source._LocalRotation;
         _LocalScale = source._LocalScale;
         MarkDirty();
+        UI.UiNode.Changed(this);
     }
 }
