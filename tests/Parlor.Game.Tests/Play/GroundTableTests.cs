@@ -125,4 +125,45 @@ public class GroundTableTests
         }
         Assert.Equal(3 * 2, faded);
     }
+
+    [Fact]
+    public void TheBuiltNormalsAndTrianglesMatchTheMeshsOwnAcrossShortRecordsAndGrowth()
+    {
+        // Records shorter than the border band turn some quads inside out (negative area) or flat (no area);
+        // hundreds of records make the buffers grow past their first size.
+        var lengths = new float[400];
+        for (var i = 0; i < lengths.Length; i++)
+        {
+            lengths[i] = i % 3 == 0 ? 0.05f : i % 3 == 1 ? 0.1f : 1.7f;
+        }
+        var range = new List<GroundData>();
+        var z = 0f;
+        for (var i = 0; i < lengths.Length; i++)
+        {
+            var l = Palette[i % 3];
+            var r = Palette[(i / 2) % 3];
+            range.Add(new GroundData
+            {
+                PosS = new Vector3(0, 0, z),
+                PosE = new Vector3(0, 0, z + lengths[i]),
+                ColorLeft = new Parlor.Engine.Core.Color(l.X, l.Y, l.Z, l.W),
+                ColorRight = new Parlor.Engine.Core.Color(r.X, r.Y, r.Z, r.W),
+                ColorLeftIndex = i % 3,
+                ColorRightIndex = (i / 2) % 3,
+            });
+            z += lengths[i];
+        }
+        var builder = new GroundMeshBuilder();
+        foreach (var count in new[] { 3, 400, 7 })
+        {
+            builder.Build(range.GetRange(0, count), 6f, 0, 1);
+            var mesh = new Parlor.Engine.Rendering.Mesh();
+            mesh.SetVertices(builder.Vertices, builder.VertexCount);
+            mesh.SetTriangles(builder.Triangles, builder.IndexCount);
+            mesh.RecalculateNormals();
+            Assert.Equal(builder.VertexCount / 4 * 6, builder.IndexCount);
+            Assert.Equal(mesh.Normals!.AsSpan(0, builder.VertexCount).ToArray(), builder.Normals.AsSpan(0, builder.VertexCount).ToArray());
+            Assert.Contains(builder.Normals.AsSpan(0, builder.VertexCount).ToArray(), n => n.Y < 0f);
+        }
+    }
 }

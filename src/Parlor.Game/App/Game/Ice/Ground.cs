@@ -69,17 +69,16 @@ public sealed class Ground : Behaviour
         var mesh = _Mesh!;
         _Game!.Ground.GetColorRange(s, e, _Range, _Tail);
         _Builder.Build(_Range, _Width, _ColorIndexL, _ColorIndexR);
-        if (mesh.Normals is null || mesh.Normals.Length < _Builder.Vertices.Length)
-        {
-            // Sized to the builder's buffers, so the normals are recomputed in place until those grow.
-            mesh.Normals = new Vector3[_Builder.Vertices.Length];
-        }
         mesh.SetVertices(_Builder.Vertices, _Builder.VertexCount);
         mesh.Uv = _Builder.Uv;
         mesh.Uv2 = _Builder.Uv2;
         mesh.Colors = _Builder.Colors;
-        mesh.SetTriangles(_Builder.Triangles, _Builder.IndexCount);
+        mesh.Normals = _Builder.Normals;
+        // The index pattern depends only on the quad count, so the same buffer and count need no new upload.
+        if (mesh.Triangles != _Builder.Triangles || mesh.IndexCount != _Builder.IndexCount)
+        {
+            mesh.SetTriangles(_Builder.Triangles, _Builder.IndexCount);
+        }
         mesh.RecalculateBounds();
-        mesh.RecalculateNormals();
     }
 }

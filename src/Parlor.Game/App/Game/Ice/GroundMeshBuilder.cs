@@ -7,7 +7,9 @@ namespace Parlor.App.Game.Ice;
 /// <summary>
 /// The ground's quads for a run of records: each lane a solid stretch per record, a 0.1-wide band fading
 /// through the alpha-0 mid colour wherever a lane changes colour, and a strip of the same width along X = 0
-/// that fades between the lanes when their colours differ. Buffers are reused from rebuild to rebuild.
+/// that fades between the lanes when their colours differ. Buffers are reused from rebuild to rebuild; every quad is
+/// two triangles over its own four vertices, so the index buffer is written once for its whole capacity, and the
+/// ground is flat, so each quad's normals follow from the sign of its area.
 /// </summary>
 public sealed class GroundMeshBuilder
 {
@@ -17,7 +19,10 @@ public sealed class GroundMeshBuilder
     private Color[] _Colors = new Color[1024];
     private Vector2[] _Uv = new Vector2[1024];
     private Vector2[] _Uv2 = new Vector2[1024];
+    private Vector3[] _Normals = new Vector3[1024];
     private int[] _Triangles = new int[1536];
+
+    public GroundMeshBuilder() => FillTriangles(0);
 
     public int VertexCount { get; private set; }
 
@@ -30,6 +35,12 @@ public sealed class GroundMeshBuilder
     public Vector2[] Uv => _Uv;
 
     public Vector2[] Uv2 => _Uv2;
+
+    /// <summary>
+    /// The vertex normals, the same as the area-weighted normals recomputed from the triangles: straight up, or
+    /// straight down for a quad whose corners run the other way, and up for a quad of no area.
+    /// </summary>
+    public Vector3[] Normals => _Normals;
 
     public int[] Triangles => _Triangles;
 
@@ -92,15 +103,34 @@ public sealed class GroundMeshBuilder
         Put(v + 1, x1, z2, cb, selector);
         Put(v + 2, x2, z2, cc, selector);
         Put(v + 3, x2, z1, cd, selector);
-        var t = IndexCount;
-        _Triangles[t] = v;
-        _Triangles[t + 1] = v + 1;
-        _Triangles[t + 2] = v + 2;
-        _Triangles[t + 3] = v;
-        _Triangles[t + 4] = v + 2;
-        _Triangles[t + 5] = v + 3;
+        // Both triangles have the face normal (0, dz * dx, 0): A and C sum two of them, B and D hold one.
+        var area = (z2 - z1) * (x2 - x1);
+        var shared = Normal(area + area);
+        var single = Normal(area);
+        _Normals[v] = shared;
+        _Normals[v + 1] = single;
+        _Normals[v + 2] = shared;
+        _Normals[v + 3] = single;
         VertexCount = v + 4;
-        IndexCount = t + 6;
+        IndexCount += 6;
+    }
+
+    // A face sum (0, y, 0) normalised, up when it is too short to have a direction.
+    private static Vector3 Normal(float y) => MathF.Abs(y) > 1e-12f && y < 0f ? new Vector3(0f, -1f, 0f) : Vector3.UnitY;
+
+    // Quad q has vertices 4q .. 4q + 3 and triangles (4q, 4q + 1, 4q + 2) and (4q, 4q + 2, 4q + 3).
+    private void FillTriangles(int from)
+    {
+        for (var t = from - (from % 6); t + 5 < _Triangles.Length; t += 6)
+        {
+            var v = t / 6 * 4;
+            _Triangles[t] = v;
+            _Triangles[t + 1] = v + 1;
+            _Triangles[t + 2] = v + 2;
+            _Triangles[t + 3] = v;
+            _Triangles[t + 4] = v + 2;
+            _Triangles[t + 5] = v + 3;
+        }
     }
 
     private void Put(int i, float x, float z, Color color, Vector2 selector)
@@ -120,10 +150,13 @@ public sealed class GroundMeshBuilder
             Array.Resize(ref _Colors, size);
             Array.Resize(ref _Uv, size);
             Array.Resize(ref _Uv2, size);
+            Array.Resize(ref _Normals, size);
         }
         if (indices > _Triangles.Length)
         {
+            var filled = _Triangles.Length;
             Array.Resize(ref _Triangles, Math.Max(indices, _Triangles.Length * 2));
+            FillTriangles(filled);
         }
     }
 }
