@@ -199,11 +199,14 @@ public class CarvingGeometryTests
     }
 
     [Fact]
-    public void CapNormalsKeptPerSlotEqualAWholeRecalculationAndIndicesChangeOnlyOnTheFirstRound()
+    public void CapNormalsAndBoundsKeptPerSlotEqualAWholeRecalculationAndIndicesChangeOnlyOnTheFirstRound()
     {
         var ground = Ground();
         var caps = new EndPointCaps(CapMesh.Build(), turned: false);
         var mesh = new Parlor.Engine.Rendering.Mesh("caps");
+        mesh.SetVertices(caps.Vertices, caps.Vertices.Length);
+        mesh.RecalculateBounds();
+        Assert.Equal(mesh.Bounds, caps.Bounds);
         var changes = 0;
         // Past one whole round, so slots are written again over old caps.
         for (var i = 0; i < EndPointCaps.MaxDataNum + 5; i++)
@@ -215,6 +218,8 @@ public class CarvingGeometryTests
                 mesh.SetTriangles(caps.Triangles, caps.Triangles.Length);
                 mesh.RecalculateNormals();
                 Assert.Equal(mesh.Normals!, caps.Normals);
+                mesh.RecalculateBounds();
+                Assert.Equal(mesh.Bounds, caps.Bounds);
             }
         }
         Assert.Equal(EndPointCaps.MaxDataNum, changes);

@@ -130,6 +130,8 @@ public sealed class DecoCatch : Behaviour, IHit
         }
         PreparePops();
         DestroyImmediate(template);
+        // One listener finds the item a hit belongs to, rather than one filtered listener per item.
+        _HitStream.Subscribe(this, static (hit, d) => d.OnItemHit(hit)).AddTo(this);
         game.OnCompletedObservable().Where(static _ => GameController.GameMode == GameMode.Default).Take(1)
             .Subscribe(this, static (_, d) => d.ChooseDecoration()).AddTo(this);
     }
@@ -182,8 +184,20 @@ public sealed class DecoCatch : Behaviour, IHit
         }
         var item = new Item(root, copy.Transform, copy.GetComponent<Rigidbody>());
         _Items.Add(item);
-        _HitStream.Where(item, static (hit, it) => it.Owns(hit.Collider)).Take(1)
-            .Subscribe((Owner: this, Item: item), static (_, s) => s.Owner.Catch(s.Item)).AddTo(this);
+    }
+
+    // Each item is caught by the first hit on its own body, and only once.
+    private void OnItemHit(HitParam hit)
+    {
+        for (var i = 0; i < _Items.Count; i++)
+        {
+            var item = _Items[i];
+            if (!item.IsCaught && item.Owns(hit.Collider))
+            {
+                item.IsCaught = true;
+                Catch(item);
+            }
+        }
     }
 
     // Every item is caught at most once, so one pop per item made in advance covers the phase and a catch
@@ -391,6 +405,8 @@ public sealed class DecoCatch : Behaviour, IHit
         public Transform Root { get; } = root;
 
         public Transform Model { get; } = model;
+
+        public bool IsCaught { get; set; }
 
         public bool Owns(PhysicsCollider? collider) => collider is not null && body is not null && collider.AttachedRigidbody == body;
     }

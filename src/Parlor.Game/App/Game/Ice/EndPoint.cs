@@ -69,7 +69,8 @@ public sealed class EndPoint : Behaviour
         {
             mesh.MarkDirty(MeshChannels.Indices);
         }
-        mesh.RecalculateBounds();
+        // The ring's box from its per-slot boxes, rather than from every vertex again.
+        mesh.Bounds = _Caps.Bounds ?? default;
     }
 
     private void Upload()

@@ -21,6 +21,8 @@ public sealed class EndPointCaps
     private readonly Vector2[] _Uv2;
     private readonly Color[] _Colors;
     private readonly Vector3[] _Normals;
+    private readonly Vector3[] _SlotMin = new Vector3[MaxDataNum];
+    private readonly Vector3[] _SlotMax = new Vector3[MaxDataNum];
     private bool _IsWrapped;
 
     public EndPointCaps(Mesh cap, bool turned)
@@ -52,6 +54,29 @@ public sealed class EndPointCaps
         // What recalculating an empty ring gives: no face touches an unstamped vertex, so it points up.
         _Normals = new Vector3[MaxDataNum * N];
         Array.Fill(_Normals, Vector3.UnitY);
+    }
+
+    /// <summary>
+    /// The box around every vertex of the ring, stamped or not, as recalculating the mesh's bounds would give: the
+    /// union of per-slot boxes, each updated as its slot is stamped. Null when the cap has no vertices.
+    /// </summary>
+    public Bounds? Bounds
+    {
+        get
+        {
+            if (N == 0)
+            {
+                return null;
+            }
+            var min = _SlotMin[0];
+            var max = _SlotMax[0];
+            for (var s = 1; s < MaxDataNum; s++)
+            {
+                min = Vector3.Min(min, _SlotMin[s]);
+                max = Vector3.Max(max, _SlotMax[s]);
+            }
+            return Parlor.Engine.Rendering.Bounds.FromMinMax(min, max);
+        }
     }
 
     /// <summary>Vertices, triangle indices and first UVs per cap.</summary>
@@ -105,10 +130,25 @@ public sealed class EndPointCaps
             _Triangles[(s * T) + t] = _AuthoredTriangles[t] + (s * N);
         }
         SlotNormals(s);
+        SlotBounds(s);
         var indicesChanged = !_IsWrapped;
         Index = (Index + 1) % MaxDataNum;
         _IsWrapped |= Index == 0;
         return indicesChanged;
+    }
+
+    private void SlotBounds(int s)
+    {
+        var first = s * N;
+        var min = _Vertices[first];
+        var max = min;
+        for (var v = first + 1; v < first + N; v++)
+        {
+            min = Vector3.Min(min, _Vertices[v]);
+            max = Vector3.Max(max, _Vertices[v]);
+        }
+        _SlotMin[s] = min;
+        _SlotMax[s] = max;
     }
 
     private void SlotNormals(int s)
