@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Parlor.App.Pooler;
 using Parlor.Engine.Core;
 using Parlor.Engine.Loop;
@@ -76,6 +77,7 @@ public sealed class ScoopEffect : Behaviour
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void OnActivate(Param param)
     {
         if (param.Asset is not ScoopEffectParam effect)

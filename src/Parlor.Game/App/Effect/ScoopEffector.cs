@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Parlor.App.Game.Actor;
 using Parlor.App.Manager;
 using Parlor.Data;
@@ -73,6 +74,7 @@ public sealed class ScoopEffector : Behaviour
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private PoolParam Configure(Parlor.App.Pooler.Holder holder)
     {
         var m = _Current!;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Parlor.App.Pooler;
 
 /// <summary>
@@ -39,6 +41,7 @@ public abstract class ObjectPool<T> : IDisposable where T : class
     }
 
     /// <summary>A stored instance, or a new one when none is stored.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public T Rent()
     {
         ObjectDisposedException.ThrowIf(_IsDisposed, this);
@@ -48,6 +51,7 @@ public abstract class ObjectPool<T> : IDisposable where T : class
     }
 
     /// <summary>Stores an instance for the next rental.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Return(T instance)
     {
         ArgumentNullException.ThrowIfNull(instance);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Parlor.Engine.Core;
 
 namespace Parlor.App.Pooler;
@@ -27,8 +28,10 @@ public class Pool<T> : ObjectPool<T> where T : Component
             ?? throw new InvalidOperationException("template '" + _Prefab.Name + "' has no " + typeof(T).Name);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected override void OnBeforeRent(T instance) => instance.GameObject.SetActive(true);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected override void OnBeforeReturn(T instance) => instance.GameObject.SetActive(false);
 
     protected override void OnClear(T instance)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Parlor.Engine.Core;
 using Parlor.Engine.Reactive;
 using R3;
@@ -50,6 +51,7 @@ public abstract class Pooler<T1, T2> : Behaviour where T1 : Component
     }
 
     /// <summary>Rents an instance, configures it through <paramref name="act"/> and activates it; null without a pool.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public T1? Activate(SettingDelegate act)
     {
         ArgumentNullException.ThrowIfNull(act);
@@ -75,6 +77,7 @@ public abstract class Pooler<T1, T2> : Behaviour where T1 : Component
             .AddTo(this);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void OnFinished(T1 instance)
     {
         if (_Pool is null || instance.IsDestroyed || !_Rented.Remove(instance))

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Parlor.App.Manager;
 using Parlor.Engine.Core;
 using Parlor.Engine.Loop;
@@ -77,6 +78,7 @@ public sealed class Mover : Behaviour, IMover
         return _Pos;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void OnDragStartPoint(Vector3 point)
     {
         TryStart(point);
@@ -94,6 +96,7 @@ public sealed class Mover : Behaviour, IMover
         TrySteps(point);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void OnDragEndPoint(Vector3 point)
     {
         if (!IsPlayable || !_Clock.IsSet)
@@ -107,6 +110,7 @@ public sealed class Mover : Behaviour, IMover
         _Clock.Stop();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void TryStart(Vector3 point)
     {
         if (!IsPlayable || IsUIInOperation)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Parlor.Engine.Core;
 
 namespace Parlor.App.Game.Ice;
@@ -199,10 +200,12 @@ public sealed class BallPainter
         _Uv2[index] = selector;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void PaintTopCap() => CopyCap(_Colors, _Uv2, 0, Num, Num + CapVertices);
 
     private void PaintBottomCap() => CopyCap(_Colors, _Uv2, Num - 1, Num + CapVertices, _Colors.Length);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void CopyCap(Color[] colors, Vector2[] uv2, int source, int from, int to)
     {
         to = Math.Min(to, Math.Min(colors.Length, uv2.Length));

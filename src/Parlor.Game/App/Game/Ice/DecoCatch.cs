@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Parlor.App.Game.Collision;
 using Parlor.App.Manager;
 using Parlor.Data;
@@ -187,6 +188,7 @@ public sealed class DecoCatch : Behaviour, IHit
     }
 
     // Each item is caught by the first hit on its own body, and only once.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void OnItemHit(HitParam hit)
     {
         for (var i = 0; i < _Items.Count; i++)
@@ -222,6 +224,7 @@ public sealed class DecoCatch : Behaviour, IHit
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Catch(Item item)
     {
         if (_Game is { } game)
@@ -242,6 +245,7 @@ public sealed class DecoCatch : Behaviour, IHit
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private DecoCatchPop? TakePop()
     {
         for (var i = 0; i < _Pops.Count; i++)

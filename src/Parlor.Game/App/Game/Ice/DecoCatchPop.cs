@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Parlor.Engine.Core;
 using Parlor.Engine.Loop;
 using Parlor.Engine.Rendering;
@@ -36,6 +37,7 @@ public sealed class DecoCatchPop : Behaviour
     }
 
     /// <summary>Shows the pop and runs it again from its start.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Play()
     {
         TakeColour();
@@ -71,6 +73,7 @@ public sealed class DecoCatchPop : Behaviour
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Apply(float t)
     {
         var scale = _ScaleFrom + ((_ScaleTo - _ScaleFrom) * Easing.Evaluate(Ease.OutQuad, t));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Parlor.Engine.Core;
 using Parlor.Engine.Rendering;
 
@@ -112,6 +113,7 @@ public sealed class EndPointCaps
     /// Writes the next slot with a cap at <paramref name="p"/>; returns whether the triangle indices changed (only
     /// on the first round through the slots: afterwards each slot's indices are the ones it already had).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Stamp(Vector3 p, ScoopGround ground)
     {
         ArgumentNullException.ThrowIfNull(ground);
@@ -137,6 +139,7 @@ public sealed class EndPointCaps
         return indicesChanged;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SlotBounds(int s)
     {
         var first = s * N;
@@ -151,6 +154,7 @@ public sealed class EndPointCaps
         _SlotMax[s] = max;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SlotNormals(int s)
     {
         var first = s * N;

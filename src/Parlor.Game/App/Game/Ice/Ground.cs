@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Parlor.App.Manager;
 using Parlor.Engine.Core;
 using Parlor.Engine.Rendering;
@@ -64,6 +65,7 @@ public sealed class Ground : Behaviour
         _LastZ = z;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Create(Vector3 s, Vector3 e)
     {
         var mesh = _Mesh!;

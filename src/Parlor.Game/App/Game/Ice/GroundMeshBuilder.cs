@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Parlor.App.Manager;
 using Parlor.Engine.Core;
 
@@ -46,6 +47,7 @@ public sealed class GroundMeshBuilder
 
     public static Color Mid0(Color a, Color b) => new((a.R + b.R) / 2f, (a.G + b.G) / 2f, (a.B + b.B) / 2f, 0f);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Build(List<GroundData> range, float width, int colorIndexL, int colorIndexR)
     {
         ArgumentNullException.ThrowIfNull(range);
@@ -94,6 +96,7 @@ public sealed class GroundMeshBuilder
     }
 
     // Vertices A (x1, z1), B (x1, z2), C (x2, z2), D (x2, z1); triangles ABC and ACD.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Quad(float x1, float z1, float x2, float z2, Color ca, Color cb, Color cc, Color cd, int colorIndex, int colorIndexL, int colorIndexR)
     {
         Reserve(VertexCount + 4, IndexCount + 6);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Parlor.App.Manager;
 using Parlor.Data;
@@ -227,6 +228,7 @@ public sealed class GroundTable
     /// before s (unclipped), every record passed whose end lies beyond s, then the first record reaching e, cut
     /// at e. The cut copy is written into <paramref name="tail"/>, so a rebuild allocates nothing.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void GetColorRange(Vector3 s, Vector3 e, List<GroundData> result, GroundData tail)
     {
         ArgumentNullException.ThrowIfNull(result);

@@ -123,6 +123,7 @@ public sealed class HoleTrench
     }
 
     /// <summary>A stroke starts: the next segment's back edge is laid at <paramref name="pos"/>, unturned.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Start(Vector3 pos, float now)
     {
         _PrevPos = pos;

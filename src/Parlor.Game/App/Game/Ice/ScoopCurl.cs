@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Parlor.Engine.Core;
 using Parlor.Engine.Rendering;
 
@@ -123,6 +124,7 @@ public sealed class ScoopCurl
     public void Restart() => Num = 0;
 
     /// <summary>Grows the curl by one step at the blade's pose (<paramref name="pos"/>, <paramref name="quat"/>).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Build(Vector3 pos, Quaternion quat, ScoopGround ground)
     {
         ArgumentNullException.ThrowIfNull(ground);
@@ -158,6 +160,7 @@ public sealed class ScoopCurl
         _OldNum = num;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void LayOut(int num, float y)
     {
         for (var f = 0; f < num; f++)
@@ -173,6 +176,7 @@ public sealed class ScoopCurl
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void BuildTriangles(int num)
     {
         var t = 0;

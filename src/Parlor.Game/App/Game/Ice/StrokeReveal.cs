@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Parlor.Engine.Rendering;
 
 namespace Parlor.App.Game.Ice;
@@ -23,6 +24,7 @@ public sealed class StrokeReveal
     public bool IsShown => _IsShown;
 
     /// <summary>Shows them (once; later calls do nothing).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Show()
     {
         if (_IsShown)
@@ -33,6 +35,7 @@ public sealed class StrokeReveal
         SetDrawn(true);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SetDrawn(bool drawn)
     {
         foreach (var filter in _Filters)
