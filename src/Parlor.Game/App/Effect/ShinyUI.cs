@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Parlor.Engine.Core;
 using Parlor.Engine.Loop;
 using Parlor.Engine.Rendering;
@@ -29,6 +30,7 @@ public sealed class ShinyUI : Behaviour, IMeshModifier
 
     protected override void Update() => _Timer = Shiny.Wrap(_Timer + (Time.DeltaTime * _Speed), _Interval + 1f);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void ModifyMesh(Graphic graphic, Rect rect, Mesh mesh)
     {
         ArgumentNullException.ThrowIfNull(mesh);

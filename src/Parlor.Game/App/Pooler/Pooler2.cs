@@ -73,7 +73,7 @@ public abstract class Pooler<T1, T2> : Behaviour where T1 : Component
     private void Watch(T1 instance)
     {
         instance.GetComponent<IPoolObject<T2>>()?.OnFinishStream()
-            .Subscribe((Pooler: this, Instance: instance), static (_, s) => s.Pooler.OnFinished(s.Instance))
+            .Subscribe((Pooler: this, Instance: instance), [MethodImpl(MethodImplOptions.AggressiveOptimization)] static (_, s) => s.Pooler.OnFinished(s.Instance))
             .AddTo(this);
     }
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Parlor.App.Game.Collision;
 using Parlor.Engine.Core;
 using Parlor.Engine.Physics;
@@ -35,6 +36,7 @@ public sealed class Collider : Behaviour, ITriggerReceiver
             .Subscribe(this, static (_, c) => c.SetColliderEnabled(false)).AddTo(this);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void OnTriggerEnter(PhysicsCollider other)
     {
         var list = _Prov?.ContactTriggerColliders;
@@ -50,6 +52,7 @@ public sealed class Collider : Behaviour, ITriggerReceiver
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void OnTriggerExit(PhysicsCollider other) => _Prov?.ContactTriggerColliders.Remove(other);
 
     private void SetColliderEnabled(bool enabled)

@@ -46,7 +46,7 @@ public sealed class Mover : Behaviour, IMover
         _Game = GameController.Instance;
         _Game?.OnStatusObservable().Where(static s => s == GameStatus.Ready)
             .Subscribe(this, static (_, m) => m._IsReady = true).AddTo(this);
-        GetComponent<IObservableDragStart>()?.OnDragStart().Subscribe(this, static (p, m) => m.OnDragStartPoint(p)).AddTo(this);
+        GetComponent<IObservableDragStart>()?.OnDragStart().Subscribe(this, [MethodImpl(MethodImplOptions.AggressiveOptimization)] static (p, m) => m.OnDragStartPoint(p)).AddTo(this);
         GetComponent<IObservableDrag>()?.OnDrag().Subscribe(this, static (p, m) => m.OnDragPoint(p)).AddTo(this);
         GetComponent<IObservableDragEnd>()?.OnDragEnd().Subscribe(this, static (p, m) => m.OnDragEndPoint(p)).AddTo(this);
     }

@@ -93,6 +93,7 @@ public sealed class DecoCatch : Behaviour, IHit
     /// <summary>True once the pieces stand on the ice cream.</summary>
     public bool IsDecorated => _IsDecorated;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void OnHit(HitParam param) => _HitStream.OnNext(param);
 
     protected override void Start()
@@ -132,7 +133,7 @@ public sealed class DecoCatch : Behaviour, IHit
         PreparePops();
         DestroyImmediate(template);
         // One listener finds the item a hit belongs to, rather than one filtered listener per item.
-        _HitStream.Subscribe(this, static (hit, d) => d.OnItemHit(hit)).AddTo(this);
+        _HitStream.Subscribe(this, [MethodImpl(MethodImplOptions.AggressiveOptimization)] static (hit, d) => d.OnItemHit(hit)).AddTo(this);
         game.OnCompletedObservable().Where(static _ => GameController.GameMode == GameMode.Default).Take(1)
             .Subscribe(this, static (_, d) => d.ChooseDecoration()).AddTo(this);
     }

@@ -175,6 +175,7 @@ public sealed class Hud : Behaviour
 
     // The shade runs across the sphere in X from where it stands (its place before this frame's move): every vertex
     // gets the colour scaled by its own shade, alpha untouched.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RecolourSphere()
     {
         if (_Sphere is null || _SphereMesh is null)
