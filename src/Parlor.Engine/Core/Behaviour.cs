@@ -24,6 +24,10 @@ public abstract class Behaviour : Component
                 return;
             }
             _Enabled = value;
+            if (IsAttached)
+            {
+                UI.UiNode.Restructured(Transform);
+            }
             if (IsAttached && IsAwake && GameObject.ActiveInHierarchy)
             {
                 GameObject.Loop.Objects.OnBehaviourEnabledChanged(this, value);

@@ -73,7 +73,14 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>Changes whenever a component is added to or destroyed on this object.</summary>
-    internal int ComponentsVersion { get; set; }
+    internal int ComponentsVersion { get; private set; }
+
+    /// <summary>A component was added to or destroyed on this object.</summary>
+    internal void NoteComponentsChanged()
+    {
+        ComponentsVersion++;
+        UI.UiNode.Restructured(Transform);
+    }
 
     /// <summary>Components in the order they were added (the transform first).</summary>
     public IReadOnlyList<Component> Components => ComponentList;
@@ -88,6 +95,7 @@ public sealed class GameObject : EngineObject
         var wasActive = ActiveInHierarchy;
         _ActiveSelf = value;
         NoteHierarchyChanged();
+        UI.UiNode.Restructured(Transform);
         var isActive = ActiveInHierarchy;
         if (wasActive != isActive)
         {
@@ -134,7 +142,7 @@ public sealed class GameObject : EngineObject
         }
         component.Attach(this);
         ComponentList.Add(component);
-        ComponentsVersion++;
+        NoteComponentsChanged();
         Loop.Objects.OnComponentAdded(component);
     }
 
@@ -300,5 +308,6 @@ public sealed class GameObject : EngineObject
     {
         _ActiveSelf = value;
         NoteHierarchyChanged();
+        UI.UiNode.Restructured(Transform);
     }
 }

@@ -22,7 +22,6 @@ public sealed class ObjectRegistry
     private readonly List<Behaviour> _Updaters = [];
     private readonly List<Behaviour> _LateUpdaters = [];
     private readonly List<EngineObject> _DestroyQueue = [];
-    private readonly List<Behaviour> _Scratch = [];
     private int _BatchDepth;
     private bool _UpdatersDirty;
 
@@ -321,11 +320,12 @@ public sealed class ObjectRegistry
             _LateUpdaters.RemoveAll(static b => b.IsDestroyed);
             _UpdatersDirty = false;
         }
-        // Components added while the list runs wait for the next frame (their first-frame hook comes first).
-        _Scratch.Clear();
-        _Scratch.AddRange(list);
-        foreach (var behaviour in _Scratch)
+        // Components added while the list runs wait for the next frame (their first-frame hook comes first): the
+        // walk stops at the count it began with, and the list only grows until the next run drops destroyed ones.
+        var count = list.Count;
+        for (var i = 0; i < count && i < list.Count; i++)
         {
+            var behaviour = list[i];
             if (!behaviour.IsStarted || behaviour.IsDestroyed || !behaviour.Enabled || !behaviour.GameObject.ActiveInHierarchy)
             {
                 continue;
@@ -346,7 +346,6 @@ public sealed class ObjectRegistry
                 _Loop.ReportError(exception, behaviour.GetType().Name + (late ? ".LateUpdate" : ".Update"));
             }
         }
-        _Scratch.Clear();
     }
 
     /// <summary>Runs an engine-level action for every awake behaviour (application pause and focus).</summary>
@@ -445,7 +444,7 @@ public sealed class ObjectRegistry
                 }
                 DestroyComponent(component);
                 component.GameObject.ComponentList.Remove(component);
-                component.GameObject.ComponentsVersion++;
+                component.GameObject.NoteComponentsChanged();
                 break;
         }
     }
@@ -479,7 +478,7 @@ public sealed class ObjectRegistry
         component.IsDestroyed = true;
         if (component.IsAttached)
         {
-            component.GameObject.ComponentsVersion++;
+            component.GameObject.NoteComponentsChanged();
         }
         component.DisposeLifetime();
     }

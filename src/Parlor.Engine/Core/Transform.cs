@@ -10,7 +10,9 @@ public sealed class Transform : Component
     private Quaternion _LocalRotation = Quaternion.Identity;
     private Vector3 _LocalScale = Vector3.One;
     private Matrix4x4 _LocalToWorld = Matrix4x4.Identity;
+    private Matrix4x4 _WorldToLocal = Matrix4x4.Identity;
     private bool _Dirty = true;
+    private bool _InverseCurrent;
 
     /// <summary>
     /// Counts the recomputations of the world matrix: a value derived from it (a screen rectangle) stays valid while
@@ -57,6 +59,7 @@ public sealed class Transform : Component
             }
             _LocalPosition = value;
             MarkDirty();
+            UI.UiNode.Changed(this);
         }
     }
 
@@ -72,6 +75,7 @@ public sealed class Transform : Component
             }
             _LocalRotation = rotation;
             MarkDirty();
+            UI.UiNode.Changed(this);
         }
     }
 
@@ -86,6 +90,7 @@ public sealed class Transform : Component
             }
             _LocalScale = value;
             MarkDirty();
+            UI.UiNode.Changed(this);
         }
     }
 
@@ -103,17 +108,50 @@ public sealed class Transform : Component
         {
             if (_Dirty)
             {
-                var local = Matrix4x4.CreateScale(_LocalScale) * Matrix4x4.CreateFromQuaternion(_LocalRotation) * Matrix4x4.CreateTranslation(_LocalPosition);
+                var local = LocalMatrix(_LocalPosition, _LocalRotation, _LocalScale);
                 _LocalToWorld = Parent is null ? local : local * Parent.LocalToWorldMatrix;
                 _Dirty = false;
+                _InverseCurrent = false;
                 WorldStamp++;
             }
             return _LocalToWorld;
         }
     }
 
-    /// <summary>The matrix from world space to local space.</summary>
-    public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
+    /// <summary>The matrix from world space to local space (kept until the world matrix changes).</summary>
+    public Matrix4x4 WorldToLocalMatrix
+    {
+        get
+        {
+            var world = LocalToWorldMatrix;
+            if (!_InverseCurrent)
+            {
+                _WorldToLocal = Matrix4x4.Invert(world, out var inverse) ? inverse : Matrix4x4.Identity;
+                _InverseCurrent = true;
+            }
+            return _WorldToLocal;
+        }
+    }
+
+    /// <summary>
+    /// Scale, then rotation, then translation, written out: the rotation's rows scaled and the translation as the
+    /// last row, the same values as multiplying the three matrices without the two products.
+    /// </summary>
+    private static Matrix4x4 LocalMatrix(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        var m = Matrix4x4.CreateFromQuaternion(rotation);
+        m.M11 *= scale.X;
+        m.M12 *= scale.X;
+        m.M13 *= scale.X;
+        m.M21 *= scale.Y;
+        m.M22 *= scale.Y;
+        m.M23 *= scale.Y;
+        m.M31 *= scale.Z;
+        m.M32 *= scale.Z;
+        m.M33 *= scale.Z;
+        m.Translation = position;
+        return m;
+    }
 
     public Vector3 Position
     {
@@ -161,10 +199,12 @@ public sealed class Transform : Component
         var rotation = Rotation;
         var scale = LossyScale;
         var wasActive = GameObject.ActiveInHierarchy;
+        UI.UiNode.Restructured(this);
         Parent?._Children.Remove(this);
         Parent = parent;
         GameObject.NoteHierarchyChanged();
         parent?._Children.Add(this);
+        UI.UiNode.Restructured(this);
         if (worldPositionStays)
         {
             var parentScale = parent?.LossyScale ?? Vector3.One;
@@ -184,6 +224,7 @@ public sealed class Transform : Component
 
     internal void DetachFromParentRaw()
     {
+        UI.UiNode.Restructured(this);
         Parent?._Children.Remove(this);
         Parent = null;
         GameObject.NoteHierarchyChanged();
@@ -196,6 +237,7 @@ public sealed class Transform : Component
         GameObject.NoteHierarchyChanged();
         parent._Children.Add(this);
         MarkDirty();
+        UI.UiNode.Restructured(this);
     }
 
     /// <summary>The index among the parent's children (or among its scene's roots).</summary>
@@ -215,6 +257,7 @@ public sealed class Transform : Component
         {
             Parent._Children.Remove(this);
             Parent._Children.Insert(Math.Clamp(index, 0, Parent._Children.Count), this);
+            UI.UiNode.Restructured(this);
             return;
         }
         var roots = GameObject.Scene?.RootList;
@@ -337,5 +380,6 @@ public sealed class Transform : Component
         _LocalRotation = source._LocalRotation;
         _LocalScale = source._LocalScale;
         MarkDirty();
+        UI.UiNode.Changed(this);
     }
 }

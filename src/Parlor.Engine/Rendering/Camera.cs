@@ -18,6 +18,12 @@ public sealed class Camera : Behaviour, IRegistryEntry
 
     private float? _Aspect;
     private RenderSystem? _System;
+    // The pose worked out from the transform, kept while its world matrix is the one it was made with.
+    private Transform? _PoseOf;
+    private int _PoseStamp;
+    private Quaternion _Rotation;
+    private Vector3 _Position;
+    private Matrix4x4 _WorldToCamera;
 
     int IRegistryEntry.RegistryIndex { get => RegistryIndex; set => RegistryIndex = value; }
 
@@ -102,10 +108,25 @@ public sealed class Camera : Behaviour, IRegistryEntry
     {
         get
         {
-            var t = Transform;
-            var cameraToWorld = Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position);
-            return Matrix4x4.Invert(cameraToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
+            UpdatePose();
+            return _WorldToCamera;
         }
+    }
+
+    /// <summary>The world rotation and position, and the view matrix from them, unless the transform is unchanged.</summary>
+    private void UpdatePose()
+    {
+        var t = Transform;
+        if (ReferenceEquals(_PoseOf, t) && t.IsWorldCurrent && t.WorldStamp == _PoseStamp)
+        {
+            return;
+        }
+        _Position = t.LocalToWorldMatrix.Translation;
+        _Rotation = t.Rotation;
+        var cameraToWorld = Matrix4x4.CreateFromQuaternion(_Rotation) * Matrix4x4.CreateTranslation(_Position);
+        _WorldToCamera = Matrix4x4.Invert(cameraToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
+        _PoseStamp = t.WorldStamp;
+        _PoseOf = t;
     }
 
     /// <summary>Camera space to clip space (depth -1 at the near plane, 1 at the far plane), row vectors.</summary>
@@ -174,7 +195,11 @@ public sealed class Camera : Behaviour, IRegistryEntry
 
     public Ray ScreenPointToRay(Vector2 screen) => ScreenPointToRay(new Vector3(screen, 0f));
 
-    internal CameraView BuildView() => new(this, TargetTexture, PixelRect, WorldToCameraMatrix, ProjectionMatrix);
+    internal CameraView BuildView()
+    {
+        UpdatePose();
+        return new CameraView(this, TargetTexture, PixelRect, _WorldToCamera, ProjectionMatrix, _Position, _Rotation);
+    }
 
     protected internal override void OnEnable() => System.Register(this);
 
@@ -191,6 +216,7 @@ public sealed class Camera : Behaviour, IRegistryEntry
         base.OnCloned();
         RegistryIndex = -1;
         _System = null;
+        _PoseOf = null;
     }
 
     private RenderSystem System => _System ??= RenderSystem.Of(GameObject.Loop);

@@ -10,7 +10,9 @@ namespace Parlor.Engine.Rendering;
 /// </summary>
 public readonly struct CameraView
 {
-    public CameraView(Camera camera, RenderTexture? target, Rect pixelRect, Matrix4x4 worldToCamera, Matrix4x4 projection)
+    /// <summary>A view from the camera's world position and rotation.</summary>
+    public CameraView(Camera camera, RenderTexture? target, Rect pixelRect, Matrix4x4 worldToCamera, Matrix4x4 projection,
+        Vector3 position, Quaternion rotation)
     {
         Camera = camera;
         Target = target;
@@ -19,10 +21,10 @@ public readonly struct CameraView
         Projection = projection;
         ClearFlags = camera.ClearFlags;
         BackgroundColor = camera.BackgroundColor;
-        Position = camera.Transform.Position;
-        Right = camera.Transform.Right;
-        Up = camera.Transform.Up;
-        Forward = camera.Transform.Forward;
+        Position = position;
+        Right = Vector3.Transform(Vector3.UnitX, rotation);
+        Up = Vector3.Transform(Vector3.UnitY, rotation);
+        Forward = Vector3.Transform(Vector3.UnitZ, rotation);
     }
 
     public Camera Camera { get; }

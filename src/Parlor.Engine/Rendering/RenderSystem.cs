@@ -24,10 +24,10 @@ public sealed class RenderSystem : IEngineSystem
     private readonly List<Camera> _Ordered = [];
     private readonly List<ICanvasDrawer> _CanvasOrder = [];
     private readonly List<DrawItem> _Items = [];
-    private readonly List<Renderer> _BySequence = [];
+    private readonly List<SequencedRenderer> _BySequence = [];
     private readonly List<QueueRun> _Queues = [];
     private DrawItem[] _Scratch = [];
-    private bool _BySequenceStale = true;
+    private bool _BySequenceHasGaps;
     private readonly GpuSweep _Sweep = new();
     private EngineLoop? _WatchedLoop;
     private bool _SceneUnloaded;
@@ -228,26 +228,29 @@ public sealed class RenderSystem : IEngineSystem
         }
     }
 
-    internal void Unregister(Camera camera) => Remove(_Cameras, camera);
+    internal void Unregister(Camera camera) => _ = Remove(_Cameras, camera);
 
     internal void Register(Renderer renderer)
     {
         if (Add(_Renderers, renderer))
         {
+            // A new registration number is the highest yet, so appending keeps the walk in registration order.
             renderer.Sequence = ++_Sequence;
-            _BySequenceStale = true;
+            _BySequence.Add(new SequencedRenderer(renderer, renderer.Sequence));
         }
     }
 
     internal void Unregister(Renderer renderer)
     {
-        Remove(_Renderers, renderer);
-        _BySequenceStale = true;
+        if (Remove(_Renderers, renderer))
+        {
+            _BySequenceHasGaps = true;
+        }
     }
 
     internal void Register(Light light) => Add(_Lights, light);
 
-    internal void Unregister(Light light) => Remove(_Lights, light);
+    internal void Unregister(Light light) => _ = Remove(_Lights, light);
 
     /// <summary>Adds an entry unless it is already listed; returns whether it was added.</summary>
     private static bool Add<T>(List<T> list, T entry) where T : class, IRegistryEntry
@@ -263,13 +266,13 @@ public sealed class RenderSystem : IEngineSystem
         return true;
     }
 
-    /// <summary>Removes a listed entry by moving the last one into its place.</summary>
-    private static void Remove<T>(List<T> list, T entry) where T : class, IRegistryEntry
+    /// <summary>Removes a listed entry by moving the last one into its place; returns whether it was listed.</summary>
+    private static bool Remove<T>(List<T> list, T entry) where T : class, IRegistryEntry
     {
         var index = entry.RegistryIndex;
         if (index < 0 || index >= list.Count || !ReferenceEquals(list[index], entry))
         {
-            return;
+            return false;
         }
         var last = list.Count - 1;
         list[index] = list[last];
@@ -279,6 +282,7 @@ public sealed class RenderSystem : IEngineSystem
             list[index].RegistryIndex = index;
         }
         entry.RegistryIndex = -1;
+        return true;
     }
 
     private RenderEnvironment BuildEnvironment()
@@ -350,18 +354,14 @@ public sealed class RenderSystem : IEngineSystem
         _Items.Clear();
         var mask = camera.CullingMask;
         var worldToCamera = view.WorldToCamera;
-        if (_BySequenceStale)
+        if (_BySequenceHasGaps)
         {
-            // Removal moves the last renderer into the gap; walking them in registration order instead makes the
-            // draws of each queue arrive in their final order, so only depth-sorted queues need sorting.
-            _BySequence.Clear();
-            _BySequence.AddRange(_Renderers);
-            _BySequence.Sort(RendererOrder.Comparison);
-            _BySequenceStale = false;
+            CloseSequenceGaps();
         }
-        for (var i = 0; i < _BySequence.Count; i++)
+        var bySequence = CollectionsMarshal.AsSpan(_BySequence);
+        for (var i = 0; i < bySequence.Length; i++)
         {
-            var renderer = _BySequence[i];
+            var renderer = bySequence[i].Renderer;
             var layer = renderer.GameObject.Layer;
             if ((mask & (1 << layer)) == 0 || !renderer.GameObject.ActiveInHierarchy)
             {
@@ -465,18 +465,34 @@ public sealed class RenderSystem : IEngineSystem
         }
     }
 
+    /// <summary>
+    /// Drops the walk's entries of renderers no longer registered, or registered again since under a newer number
+    /// (that registration has its own entry further on). The rest keep their order, so no sort is needed.
+    /// </summary>
+    private void CloseSequenceGaps()
+    {
+        var entries = CollectionsMarshal.AsSpan(_BySequence);
+        var kept = 0;
+        for (var i = 0; i < entries.Length; i++)
+        {
+            var entry = entries[i];
+            var renderer = entry.Renderer;
+            var index = renderer.RegistryIndex;
+            if (renderer.Sequence == entry.Sequence && index >= 0 && index < _Renderers.Count && ReferenceEquals(_Renderers[index], renderer))
+            {
+                entries[kept++] = entry;
+            }
+        }
+        _BySequence.RemoveRange(kept, entries.Length - kept);
+        _BySequenceHasGaps = false;
+    }
+
+    /// <summary>A renderer in the walk and the registration number it was listed under.</summary>
+    private readonly record struct SequencedRenderer(Renderer Renderer, int Sequence);
+
     private record struct QueueRun(int Queue, int Count, int Start)
     {
         public int Filled;
-    }
-
-    private sealed class RendererOrder : IComparer<Renderer>
-    {
-        public static readonly RendererOrder Instance = new();
-
-        public static readonly Comparison<Renderer> Comparison = Instance.Compare;
-
-        public int Compare(Renderer? x, Renderer? y) => x!.Sequence.CompareTo(y!.Sequence);
     }
 
     private static float DepthFor(Renderer renderer, int queue, in Matrix4x4 worldToCamera, ref float depth)

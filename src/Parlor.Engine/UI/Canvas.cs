@@ -17,6 +17,9 @@ public sealed class Canvas : Behaviour
     private readonly Vector3[] _Corners = new Vector3[4];
     private CanvasRegistry? _Registry;
     private CanvasScaler? _Scaler;
+    private bool _IsLaidOut;
+    private int _LaidOutStructure;
+    private int _LaidOutMetrics;
 
     public RenderMode RenderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
 
@@ -91,9 +94,26 @@ public sealed class Canvas : Behaviour
             Graphics.EnsureCapacity(GetComponentsInChildren<Graphic>(includeInactive: true).Count);
             UiNode.Prepare(Transform);
         }
-        Graphics.Clear();
-        LayoutTree(Transform, Vector2.Zero, GameObject.ActiveInHierarchy);
+        // A change of structure (activity, enabled flags, components, parents) can change which graphics draw, so it
+        // lays out the whole tree and lists them again; otherwise the list stands and only changed subtrees are visited.
+        var node = UiNode.Of(GameObject);
+        var registry = _Registry ?? CanvasRegistry.Of(GameObject.Loop);
+        var isWhole = !_IsLaidOut || node.StructureVersion != _LaidOutStructure || registry.MetricsVersion != _LaidOutMetrics;
+        _IsLaidOut = true;
+        _LaidOutStructure = node.StructureVersion;
+        _LaidOutMetrics = registry.MetricsVersion;
+        if (isWhole)
+        {
+            Graphics.Clear();
+        }
+        if (isWhole || IsChanged(node, Vector2.Zero))
+        {
+            LayoutTree(Transform, node, Vector2.Zero, GameObject.ActiveInHierarchy, isWhole);
+        }
     }
+
+    /// <summary>Whether a subtree changed, or its parent's size did, since it was last laid out.</summary>
+    private static bool IsChanged(UiNode node, Vector2 parentSize) => node.Version != node.LaidOutVersion || node.LaidOutParentSize != parentSize;
 
     /// <summary>An element's bounds in screen pixels (origin bottom-left).</summary>
     public Rect ScreenRectOf(RectTransform rect)
@@ -154,12 +174,18 @@ public sealed class Canvas : Behaviour
     // rectangle, so an unchanged tree is walked without type questions or walks up to the root. Below an active
     // root every visited node is active (inactive children are not entered), so "active and enabled" is just the
     // component's own flag there.
-    private void LayoutTree(Transform node, Vector2 parentSize, bool isActive)
+    //
+    // The version a subtree is laid out from is taken before its work, so the changes that work makes (a fitted
+    // size, an arranged child) show as a later version and the subtree is laid out once more; a pass that changes
+    // nothing leaves it as it was, and then laying it out again would change nothing either, so it is skipped
+    // until something in it, or its parent's size, changes. A whole pass also lists the graphics.
+    private void LayoutTree(Transform node, UiNode ui, Vector2 parentSize, bool isActive, bool isWhole)
     {
-        var ui = UiNode.Of(node.GameObject);
+        ui.LaidOutVersion = ui.Version;
+        ui.LaidOutParentSize = parentSize;
         var element = ui.Element;
         var graphic = ui.Graphic;
-        if (graphic is not null && (isActive ? graphic.Enabled && !graphic.IsDestroyed : graphic.IsActiveAndEnabled))
+        if (isWhole && graphic is not null && (isActive ? graphic.Enabled && !graphic.IsDestroyed : graphic.IsActiveAndEnabled))
         {
             Graphics.Add(graphic);
         }
@@ -188,8 +214,12 @@ public sealed class Canvas : Behaviour
             {
                 continue;
             }
-            UiNode.Of(child.GameObject).Element?.ApplyInLayout(rect);
-            LayoutTree(child, size, isActive);
+            var childUi = UiNode.Of(child.GameObject);
+            childUi.Element?.ApplyInLayout(rect);
+            if (isWhole || IsChanged(childUi, size))
+            {
+                LayoutTree(child, childUi, size, isActive, isWhole);
+            }
         }
     }
 
@@ -202,6 +232,8 @@ public sealed class Canvas : Behaviour
     {
         _Registry = CanvasRegistry.Of(GameObject.Loop);
         _Registry.Add(this);
+        // While disabled the canvas was not laid out, so it starts again from the whole tree.
+        _IsLaidOut = false;
         EventDispatcher.Of(GameObject.Loop);
     }
 

@@ -20,7 +20,21 @@ public sealed class CanvasRegistry : IEngineSystem
     public FramePhase Phase => FramePhase.AfterUpdate;
 
     /// <summary>Measures text for layout; the window backend replaces it with its real font metrics.</summary>
-    public IFontMetrics FontMetrics { get; set; } = ApproximateFontMetrics.Instance;
+    public IFontMetrics FontMetrics
+    {
+        get;
+        set
+        {
+            if (!ReferenceEquals(field, value))
+            {
+                field = value;
+                MetricsVersion++;
+            }
+        }
+    } = ApproximateFontMetrics.Instance;
+
+    /// <summary>Counts the changes of <see cref="FontMetrics"/>: text sizes, and so every layout, depend on it.</summary>
+    internal int MetricsVersion { get; private set; }
 
     /// <summary>The enabled canvases in draw order (as of the last sort).</summary>
     public IReadOnlyList<Canvas> Canvases => _Canvases;

@@ -5,9 +5,9 @@ namespace Parlor.Engine.UI;
 /// <summary>Sizes its element to its content (a layout group's children, or a text) on each laid-out frame.</summary>
 public sealed class ContentSizeFitter : Behaviour
 {
-    public FitMode HorizontalFit { get; set; }
+    public FitMode HorizontalFit { get; set => UiNode.Set(this, ref field, value); }
 
-    public FitMode VerticalFit { get; set; }
+    public FitMode VerticalFit { get; set => UiNode.Set(this, ref field, value); }
 
     /// <summary>Applies the fit now.</summary>
     public void Fit()

@@ -6,13 +6,13 @@ namespace Parlor.Engine.UI;
 /// <summary>Lays children out in equal cells, row by row from the upper left.</summary>
 public sealed class GridLayoutGroup : LayoutGroup
 {
-    public Vector2 CellSize { get; set; } = new(100f, 100f);
+    public Vector2 CellSize { get; set => UiNode.Set(this, ref field, value); } = new(100f, 100f);
 
-    public Vector2 Spacing { get; set; }
+    public Vector2 Spacing { get; set => UiNode.Set(this, ref field, value); }
 
-    public GridConstraint Constraint { get; set; } = GridConstraint.Flexible;
+    public GridConstraint Constraint { get; set => UiNode.Set(this, ref field, value); } = GridConstraint.Flexible;
 
-    public int ConstraintCount { get; set; } = 2;
+    public int ConstraintCount { get; set => UiNode.Set(this, ref field, value); } = 2;
 
     public override float GetPreferredSize(RectTransform self, int axis)
     {

@@ -11,9 +11,9 @@ public sealed class Image : Graphic
     private float _FillAmount = 1f;
 
     /// <summary>The sprite, or null for a plain colour rectangle.</summary>
-    public Sprite? Sprite { get; set; }
+    public Sprite? Sprite { get; set => UiNode.Set(this, ref field, value); }
 
-    public ImageType Type { get; set; } = ImageType.Simple;
+    public ImageType Type { get; set => UiNode.Set(this, ref field, value); } = ImageType.Simple;
 
     public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
 

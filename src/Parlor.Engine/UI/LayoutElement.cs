@@ -6,18 +6,18 @@ namespace Parlor.Engine.UI;
 public sealed class LayoutElement : Behaviour
 {
     /// <summary>Whether layout groups skip this element.</summary>
-    public bool IgnoreLayout { get; set; }
+    public bool IgnoreLayout { get; set => UiNode.Set(this, ref field, value); }
 
-    public float MinWidth { get; set; } = -1f;
+    public float MinWidth { get; set => UiNode.Set(this, ref field, value); } = -1f;
 
-    public float MinHeight { get; set; } = -1f;
+    public float MinHeight { get; set => UiNode.Set(this, ref field, value); } = -1f;
 
-    public float PreferredWidth { get; set; } = -1f;
+    public float PreferredWidth { get; set => UiNode.Set(this, ref field, value); } = -1f;
 
-    public float PreferredHeight { get; set; } = -1f;
+    public float PreferredHeight { get; set => UiNode.Set(this, ref field, value); } = -1f;
 
     /// <summary>Share of extra space along a layout axis.</summary>
-    public float FlexibleWidth { get; set; } = -1f;
+    public float FlexibleWidth { get; set => UiNode.Set(this, ref field, value); } = -1f;
 
-    public float FlexibleHeight { get; set; } = -1f;
+    public float FlexibleHeight { get; set => UiNode.Set(this, ref field, value); } = -1f;
 }

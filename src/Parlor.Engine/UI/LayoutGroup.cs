@@ -7,10 +7,10 @@ public abstract class LayoutGroup : Behaviour
 {
     private readonly List<RectTransform> _Children = new(8);
 
-    public Padding Padding { get; set; }
+    public Padding Padding { get; set => UiNode.Set(this, ref field, value); }
 
     /// <summary>Where the children sit when they do not fill the area.</summary>
-    public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
+    public TextAnchor ChildAlignment { get; set => UiNode.Set(this, ref field, value); } = TextAnchor.UpperLeft;
 
     /// <summary>Sizes this group needs on an axis (0 = width, 1 = height).</summary>
     public abstract float GetPreferredSize(RectTransform self, int axis);

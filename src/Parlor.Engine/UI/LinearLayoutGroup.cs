@@ -12,15 +12,15 @@ public abstract class LinearLayoutGroup : LayoutGroup
     private float[] _Positions = new float[8];
     private float[] _Sizes = new float[8];
 
-    public float Spacing { get; set; }
+    public float Spacing { get; set => UiNode.Set(this, ref field, value); }
 
-    public bool ControlChildWidth { get; set; }
+    public bool ControlChildWidth { get; set => UiNode.Set(this, ref field, value); }
 
-    public bool ControlChildHeight { get; set; }
+    public bool ControlChildHeight { get; set => UiNode.Set(this, ref field, value); }
 
-    public bool ChildForceExpandWidth { get; set; } = true;
+    public bool ChildForceExpandWidth { get; set => UiNode.Set(this, ref field, value); } = true;
 
-    public bool ChildForceExpandHeight { get; set; } = true;
+    public bool ChildForceExpandHeight { get; set => UiNode.Set(this, ref field, value); } = true;
 
     /// <summary>Whether children stack downwards (a column) instead of to the right.</summary>
     protected abstract bool IsVertical { get; }

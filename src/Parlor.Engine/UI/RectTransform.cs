@@ -39,8 +39,11 @@ public sealed class RectTransform : Behaviour
         get => _RootSize;
         set
         {
-            _RootSize = value;
-            Invalidate();
+            if (_RootSize != value)
+            {
+                _RootSize = value;
+                Invalidate();
+            }
         }
     }
 
@@ -52,8 +55,11 @@ public sealed class RectTransform : Behaviour
         get => _AnchorMin;
         set
         {
-            _AnchorMin = value;
-            Invalidate();
+            if (_AnchorMin != value)
+            {
+                _AnchorMin = value;
+                Invalidate();
+            }
             ApplyToTransform();
         }
     }
@@ -63,8 +69,11 @@ public sealed class RectTransform : Behaviour
         get => _AnchorMax;
         set
         {
-            _AnchorMax = value;
-            Invalidate();
+            if (_AnchorMax != value)
+            {
+                _AnchorMax = value;
+                Invalidate();
+            }
             ApplyToTransform();
         }
     }
@@ -74,8 +83,11 @@ public sealed class RectTransform : Behaviour
         get => _Pivot;
         set
         {
-            _Pivot = value;
-            Invalidate();
+            if (_Pivot != value)
+            {
+                _Pivot = value;
+                Invalidate();
+            }
             ApplyToTransform();
         }
     }
@@ -86,8 +98,11 @@ public sealed class RectTransform : Behaviour
         get => _AnchoredPosition;
         set
         {
-            _AnchoredPosition = value;
-            Invalidate();
+            if (_AnchoredPosition != value)
+            {
+                _AnchoredPosition = value;
+                Invalidate();
+            }
             ApplyToTransform();
         }
     }
@@ -98,8 +113,11 @@ public sealed class RectTransform : Behaviour
         get => _SizeDelta;
         set
         {
-            _SizeDelta = value;
-            Invalidate();
+            if (_SizeDelta != value)
+            {
+                _SizeDelta = value;
+                Invalidate();
+            }
             ApplyToTransform();
         }
     }
@@ -228,15 +246,22 @@ public sealed class RectTransform : Behaviour
         }
     }
 
+    // Only a real change counts, so a layout that sets the values it already had leaves its canvas unchanged.
     private void Invalidate()
     {
         _IsSizeCached = false;
         _IsPlaced = false;
+        UiNode.Changed(this);
     }
 
     /// <summary>Sets anchors, pivot, position and size in one go.</summary>
     public void Set(Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 anchoredPosition, Vector2 sizeDelta)
     {
+        if (anchorMin == _AnchorMin && anchorMax == _AnchorMax && pivot == _Pivot && anchoredPosition == _AnchoredPosition && sizeDelta == _SizeDelta)
+        {
+            ApplyToTransform();
+            return;
+        }
         _AnchorMin = anchorMin;
         _AnchorMax = anchorMax;
         _Pivot = pivot;
@@ -249,17 +274,25 @@ public sealed class RectTransform : Behaviour
     /// <summary>Stretches the element over its whole parent (with optional insets).</summary>
     public void Stretch(float left = 0f, float bottom = 0f, float right = 0f, float top = 0f)
     {
-        _AnchorMin = Vector2.Zero;
-        _AnchorMax = Vector2.One;
-        Invalidate();
+        if (_AnchorMin != Vector2.Zero || _AnchorMax != Vector2.One)
+        {
+            _AnchorMin = Vector2.Zero;
+            _AnchorMax = Vector2.One;
+            Invalidate();
+        }
         SetOffsets(new Vector2(left, bottom), new Vector2(-right, -top));
     }
 
     /// <summary>Moves and sizes the element to a rectangle in the parent's local space, keeping its anchors and pivot.</summary>
     public void SetRectInParent(Rect target)
     {
-        (_AnchoredPosition, _SizeDelta) = RectLayout.Place(ParentRect, _AnchorMin, _AnchorMax, _Pivot, target);
-        Invalidate();
+        var (position, size) = RectLayout.Place(ParentRect, _AnchorMin, _AnchorMax, _Pivot, target);
+        if (position != _AnchoredPosition || size != _SizeDelta)
+        {
+            _AnchoredPosition = position;
+            _SizeDelta = size;
+            Invalidate();
+        }
         ApplyToTransform();
     }
 
@@ -320,9 +353,14 @@ public sealed class RectTransform : Behaviour
 
     private void SetOffsets(Vector2 offsetMin, Vector2 offsetMax)
     {
-        _SizeDelta = offsetMax - offsetMin;
-        _AnchoredPosition = offsetMin + (_SizeDelta * _Pivot);
-        Invalidate();
+        var size = offsetMax - offsetMin;
+        var position = offsetMin + (size * _Pivot);
+        if (position != _AnchoredPosition || size != _SizeDelta)
+        {
+            _AnchoredPosition = position;
+            _SizeDelta = size;
+            Invalidate();
+        }
         ApplyToTransform();
     }
 

@@ -16,16 +16,16 @@ public sealed class Text : Graphic
     public string Content
     {
         get => _Content;
-        set => _Content = value ?? string.Empty;
+        set => UiNode.Set(this, ref _Content, value ?? string.Empty);
     }
 
     /// <summary>The font, or null for the backend's default CJK-capable font.</summary>
-    public Font? Font { get; set; }
+    public Font? Font { get; set => UiNode.Set(this, ref field, value); }
 
     public int FontSize
     {
         get => _FontSize;
-        set => _FontSize = Math.Max(0, value);
+        set => UiNode.Set(this, ref _FontSize, Math.Max(0, value));
     }
 
     public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Parlor.Engine.Core;
 using Parlor.Engine.Rendering;
 
@@ -7,6 +8,9 @@ namespace Parlor.Engine.UI;
 /// The UI components of one object, looked up once and kept on the object until its components change (one is
 /// added or destroyed), so layout and painting ask no type questions of an unchanged tree. <see cref="Painted"/>
 /// holds, in component order, the components painting looks at: canvas groups, graphics and clippers.
+/// Each node also counts the changes made in its subtree that layout reads (<see cref="Version"/>), and separately
+/// those that change which objects and components take part (<see cref="StructureVersion"/>), so a canvas lays out
+/// again only the subtrees that changed.
 /// </summary>
 internal sealed class UiNode
 {
@@ -29,6 +33,60 @@ internal sealed class UiNode
     public IMeshModifier? Modifier { get; private set; }
 
     public Component[] Painted { get; private set; } = [];
+
+    /// <summary>Counts every change, here or below, that layout reads.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Counts the changes, here or below, of activity, enabled flags, components, parents and sibling order.</summary>
+    public int StructureVersion { get; private set; }
+
+    /// <summary>The <see cref="Version"/> the last layout of this subtree started from (never laid out: none).</summary>
+    public int LaidOutVersion { get; set; } = -1;
+
+    /// <summary>The parent size the last layout of this subtree was given.</summary>
+    public Vector2 LaidOutParentSize { get; set; }
+
+    /// <summary>
+    /// A value that layout reads changed on a component's object (a rectangle, a text, a sprite, a transform). An
+    /// object no layout has looked at yet is skipped: no layout depends on it until a change of structure (which
+    /// always counts) brings it in.
+    /// </summary>
+    public static void Changed(Component component)
+    {
+        if (component.IsAttached && component.GameObject.UiNodeCache is not null)
+        {
+            Count(component.Transform, structural: false);
+        }
+    }
+
+    /// <summary>Sets a component's property and counts the change when the value differs.</summary>
+    public static void Set<T>(Component owner, ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            Changed(owner);
+        }
+    }
+
+    /// <summary>Which objects or components take part changed at an object: counted up to its root, cached or not.</summary>
+    public static void Restructured(Transform from) => Count(from, structural: true);
+
+    private static void Count(Transform from, bool structural)
+    {
+        for (var t = from; t is not null; t = t.Parent)
+        {
+            var node = t.GameObject.UiNodeCache;
+            if (node is not null)
+            {
+                node.Version++;
+                if (structural)
+                {
+                    node.StructureVersion++;
+                }
+            }
+        }
+    }
 
     /// <summary>Makes the nodes of a whole tree, inactive parts included, so none is made during play.</summary>
     public static void Prepare(Transform root)

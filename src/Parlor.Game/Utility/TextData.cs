@@ -37,6 +37,8 @@ public sealed class TextData
         public JsonFormat? Data;
         public string LanguageCode = string.Empty;
         public object? FontAsset;
+        public JsonFormat? CharactersOf;
+        public string Characters = string.Empty;
     }
 
     private static RunState State => EngineLoop.Current.Context.Get<RunState>();
@@ -95,11 +97,23 @@ public sealed class TextData
     /// </summary>
     public static string AllCharacters()
     {
-        var data = State.Data;
+        // Every stage build asks for them; the table does not change while it is loaded, so they are gathered once.
+        var state = State;
+        var data = state.Data;
         if (data is null)
         {
             return string.Empty;
         }
+        if (state.CharactersOf != data)
+        {
+            state.Characters = GatherCharacters(data);
+            state.CharactersOf = data;
+        }
+        return state.Characters;
+    }
+
+    private static string GatherCharacters(JsonFormat data)
+    {
         var seen = new HashSet<Rune>();
         var builder = new StringBuilder();
         foreach (var value in data.Text.Values)

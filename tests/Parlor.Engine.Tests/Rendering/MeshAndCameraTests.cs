@@ -108,6 +108,28 @@ public class MeshAndCameraTests
     }
 
     [Fact]
+    public void TheViewFollowsTheCameraAndItsParentsFromFrameToFrame()
+    {
+        using var host = new HeadlessHost();
+        var rig = new GameObject("rig");
+        var camera = new GameObject("cam", rig.Transform).AddComponent<Camera>();
+        camera.Transform.LocalPosition = new Vector3(0, 0, -10);
+        // The depth of the world origin: ahead of the camera is positive.
+        float Depth() => camera.WorldToScreenPoint(Vector3.Zero).Z;
+        Assert.Equal(10f, Depth(), 4);
+        host.Step();
+        rig.Transform.Position = new Vector3(0, 0, 4);
+        Assert.Equal(6f, Depth(), 4);
+        rig.Transform.LocalRotation = Rotations.Euler(0f, 180f, 0f);
+        Assert.Equal(14f, Depth(), 4);
+        camera.Transform.LocalPosition = new Vector3(0, 0, 10);
+        Assert.Equal(-6f, Depth(), 4);
+        var other = new GameObject("other");
+        camera.Transform.SetParent(other.Transform, worldPositionStays: false);
+        Assert.Equal(-10f, Depth(), 4);
+    }
+
+    [Fact]
     public void ARightwardPointLandsRightOfCentreAndAnUpwardOneAbove()
     {
         using var host = new HeadlessHost();

@@ -163,6 +163,46 @@ public class RenderSystemTests
     }
 
     [Fact]
+    public void OpaqueDrawsKeepRegistrationOrderThroughRoundsOfChurn()
+    {
+        // Renderers leave and come back (some twice in one frame, some destroyed, some new) between frames; those
+        // that come back draw after all that stayed, in the order they came back.
+        var (host, backend) = Start();
+        using var _ = host;
+        AddCamera("main", 0f);
+        var material = new Material(Shader.Standard);
+        var order = new List<MeshRenderer>();
+        var made = 0;
+        for (; made < 12; made++)
+        {
+            order.Add(AddQuad("r" + made, new Vector3(0, 0, 5), material));
+        }
+        int[][] rounds = [[3, 0, 7], [0], [5, 5, 11, 2], [], [1, 4, 6, 8, 9, 10]];
+        foreach (var round in rounds)
+        {
+            foreach (var index in round)
+            {
+                var renderer = order[index % order.Count];
+                renderer.Enabled = false;
+                renderer.Enabled = true;
+                order.Remove(renderer);
+                order.Add(renderer);
+            }
+            EngineObject.DestroyImmediate(order[0].GameObject);
+            order.RemoveAt(0);
+            order.Add(AddQuad("r" + made++, new Vector3(0, 0, 5), material));
+            order[1].Enabled = false;
+            backend.Clear();
+            host.Step();
+            Assert.Equal(order.Where(r => r.Enabled).Select(r => r.GameObject.Name),
+                backend.OfKind(DrawKind.Mesh).ConvertAll(c => c.Mesh!.Name));
+            order[1].Enabled = true;
+            order.Add(order[1]);
+            order.RemoveAt(1);
+        }
+    }
+
+    [Fact]
     public void AnObjectFollowsItsAncestorsActiveFlagsAndReparentingFromFrameToFrame()
     {
         var (host, backend) = Start();

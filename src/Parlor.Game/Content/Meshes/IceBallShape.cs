@@ -59,6 +59,16 @@ public sealed class IceBallShape
 
     public int[] Triangles { get; }
 
+    /// <summary>
+    /// The default white ball, built once per process and drawn as it is by every ball that shows it unpainted (its
+    /// GPU copy kept only while something draws it).
+    /// Nothing may change it: the holders that paint a ball (the answer, the result, the shop's slots) paint a copy.
+    /// </summary>
+    public static Mesh Shared => SharedMeshes.Reuse("IceBall", static () => new IceBallShape().ToMesh());
+
+    /// <summary>A copy of the default ball for a holder that changes it in place.</summary>
+    public static Mesh Copy(string name) => Shared.Clone(name);
+
     /// <summary>A mesh of the shape, white, 16-bit indices.</summary>
     public Mesh ToMesh(string name = "IceBall")
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Parlor.Content.Meshes;
+using Parlor.Content.Textures;
 using Parlor.Data;
 using Parlor.Engine.Assets;
 using Parlor.Engine.Core;
@@ -96,7 +97,7 @@ public static class ScreenPrefabs
         rain.Flutter = Look.ConfettiFlutter;
         rain.FlutterRate = 2.5f;
         rain.AddBurst(0f, 60);
-        rain.SharedMaterial = new Material(Shader.Unlit, "Confetti") { MainTexture = ConfettiTexture(), RenderQueue = RenderQueues.Transparent };
+        rain.SharedMaterial = new Material(Shader.Unlit, "Confetti") { MainTexture = SharedTextures.Get("Confetti", ConfettiTexture), RenderQueue = RenderQueues.Transparent };
         return rain;
     }
 
@@ -125,7 +126,9 @@ public static class ScreenPrefabs
     }
 
     /// <summary>A sprinkle: a rounded rod along the texture's width, drawn turned by each particle's angle.</summary>
-    public static Texture SprinkleTexture()
+    public static Texture SprinkleTexture() => SharedTextures.Get("Sprinkle", DrawSprinkle);
+
+    private static Texture DrawSprinkle()
     {
         const int size = 32;
         var texture = new Texture("Sprinkle", size, size) { Wrap = WrapMode.Clamp };

@@ -29,7 +29,7 @@ public static class SkinPrefabs
         foreach (var skin in data.Cones)
         {
             var design = ConeModel.Design(skin.No) ?? Fallback(SkinType.Cone, skin.No, ConeModel.Designs[0]);
-            Register(assets, SkinLoader.PathOf(nameof(SkinType.Cone), skin.No), () => ConeModel.Build(design), material);
+            Register(assets, SkinLoader.PathOf(nameof(SkinType.Cone), skin.No), () => ConeModel.Shared(design), material);
         }
     }
 

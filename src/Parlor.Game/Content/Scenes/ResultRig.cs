@@ -206,7 +206,7 @@ public static class ResultRig
     private static Transform Ball(string name, Transform parent, MasterData data, int phaseIndex)
     {
         var go = new GameObject(name, parent);
-        go.AddComponent<MeshFilter>().SharedMesh = new IceBallShape().ToMesh(name);
+        go.AddComponent<MeshFilter>().SharedMesh = IceBallShape.Copy(name);
         var material = new Material(Shader.IceCream, name);
         material.SetTextureScale(TextureSetter.SubTex, new Vector2(2f, 1f));
         material.SetTextureScale(TextureSetter.Sub2Tex, new Vector2(2f, 1f));

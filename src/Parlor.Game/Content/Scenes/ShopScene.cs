@@ -125,13 +125,13 @@ public static class ShopScene
     {
         var room = new GameObject("Room", parent).Transform;
         var floor = new Material(Shader.Standard, "Floor") { MainTexture = SharedTextures.Get("ShopFloor", static () => ShopMeshes.Checker("ShopFloor", 8, Color.FromHex("FFF4E6"), Color.FromHex("F3CFC0"))) };
-        Props.Piece("Floor", room, Shapes.Quad(new Vector2(5f, 5.6f), "FloorQuad"), floor, new Vector3(0f, 0f, -0.6f), rotation: Rotations.Euler(90f, 0f, 0f));
+        Props.Piece("Floor", room, Quad(new Vector2(5f, 5.6f), "FloorQuad"), floor, new Vector3(0f, 0f, -0.6f), rotation: Rotations.Euler(90f, 0f, 0f));
         var paper = new Material(Shader.Standard, "Wallpaper") { MainTexture = SharedTextures.Get("ShopWall", static () => ShopMeshes.Stripes("ShopWall", 8, Wall, WallStripe, Color.White)) };
-        Props.Piece("BackWall", room, Shapes.Quad(new Vector2(5f, 5.4f), "BackWallQuad"), paper, new Vector3(0f, 2.7f, 2.2f));
-        Props.Piece("LeftWall", room, Shapes.Quad(new Vector2(5.6f, 5.4f), "SideWallQuad"), paper, new Vector3(-2.5f, 2.7f, -0.6f), rotation: Rotations.Euler(0f, -90f, 0f));
-        Props.Piece("RightWall", room, Shapes.Quad(new Vector2(5.6f, 5.4f), "SideWallQuad"), paper, new Vector3(2.5f, 2.7f, -0.6f), rotation: Rotations.Euler(0f, 90f, 0f));
+        Props.Piece("BackWall", room, Quad(new Vector2(5f, 5.4f), "BackWallQuad"), paper, new Vector3(0f, 2.7f, 2.2f));
+        Props.Piece("LeftWall", room, Quad(new Vector2(5.6f, 5.4f), "SideWallQuad"), paper, new Vector3(-2.5f, 2.7f, -0.6f), rotation: Rotations.Euler(0f, -90f, 0f));
+        Props.Piece("RightWall", room, Quad(new Vector2(5.6f, 5.4f), "SideWallQuad"), paper, new Vector3(2.5f, 2.7f, -0.6f), rotation: Rotations.Euler(0f, 90f, 0f));
         var skirting = Props.Paint("Skirting", Mint);
-        Props.Piece("Skirting", room, Shapes.Box(new Vector3(5f, 0.25f, 0.06f)), skirting, new Vector3(0f, 0.125f, 2.17f));
+        Props.Piece("Skirting", room, Box(new Vector3(5f, 0.25f, 0.06f)), skirting, new Vector3(0f, 0.125f, 2.17f));
         BuildCoinSign(room);
     }
 
@@ -158,17 +158,17 @@ public static class ShopScene
     {
         var counter = new GameObject("Counter", parent).Transform;
         counter.LocalPosition = new Vector3(0f, 0f, 0f);
-        Props.Piece("Body", counter, Shapes.Box(new Vector3(2.6f, 1f, 0.7f)), Props.Paint("CounterBody", Look.Accent), new Vector3(0f, 0.5f, 0f));
-        Props.Piece("Band", counter, Shapes.Box(new Vector3(2.62f, 0.12f, 0.72f)), Props.Paint("CounterBand", Look.Panel), new Vector3(0f, 0.62f, 0f));
-        Props.Piece("Top", counter, Shapes.Box(new Vector3(2.8f, 0.1f, 0.85f)), Props.Paint("CounterTop", Look.Panel, 0.4f), new Vector3(0f, 1.05f, 0f));
-        Props.Piece("Kick", counter, Shapes.Box(new Vector3(2.5f, 0.1f, 0.65f)), Props.Paint("CounterKick", Look.Darker(Look.Accent, 0.75f)), new Vector3(0f, 0.05f, 0.02f));
+        Props.Piece("Body", counter, Box(new Vector3(2.6f, 1f, 0.7f)), Props.Paint("CounterBody", Look.Accent), new Vector3(0f, 0.5f, 0f));
+        Props.Piece("Band", counter, Box(new Vector3(2.62f, 0.12f, 0.72f)), Props.Paint("CounterBand", Look.Panel), new Vector3(0f, 0.62f, 0f));
+        Props.Piece("Top", counter, Box(new Vector3(2.8f, 0.1f, 0.85f)), Props.Paint("CounterTop", Look.Panel, 0.4f), new Vector3(0f, 1.05f, 0f));
+        Props.Piece("Kick", counter, Box(new Vector3(2.5f, 0.1f, 0.65f)), Props.Paint("CounterKick", Look.Darker(Look.Accent, 0.75f)), new Vector3(0f, 0.05f, 0.02f));
         // Tubs of ice cream under the glass, a row of flavour colours.
         Color[] tubs = [Color.FromHex("F7A1B5"), Color.FromHex("FFF2C2"), Color.FromHex("9ED9B4"), Color.FromHex("8B5A3C"), Color.FromHex("B7A6E8")];
         for (var i = 0; i < tubs.Length; i++)
         {
             var x = -0.8f + (i * 0.4f);
-            Props.Piece("Tub" + i, counter, ShopMeshes.Cylinder(0.15f, 0.12f, "Tub"), Props.Paint("Tub" + i, Look.Metal, 0.8f), new Vector3(x, 1.1f, 0.1f));
-            Props.Piece("Scoop" + i, counter, Shapes.Sphere(8, 16, 0.14f, "TubScoop"), Props.Paint("TubScoop" + i, tubs[i], 0.35f), new Vector3(x, 1.23f, 0.1f), new Vector3(1f, 0.55f, 1f));
+            Props.Piece("Tub" + i, counter, Cylinder(0.15f, 0.12f, "Tub"), Props.Paint("Tub" + i, Look.Metal, 0.8f), new Vector3(x, 1.1f, 0.1f));
+            Props.Piece("Scoop" + i, counter, Sphere(8, 16, 0.14f, "TubScoop"), Props.Paint("TubScoop" + i, tubs[i], 0.35f), new Vector3(x, 1.23f, 0.1f), new Vector3(1f, 0.55f, 1f));
         }
     }
 
@@ -220,7 +220,7 @@ public static class ShopScene
             material.SetTextureScale(TextureSetter.SubTex, new Vector2(2f, 1f));
             material.SetTextureScale(TextureSetter.Sub2Tex, new Vector2(2f, 1f));
             var filter = ball.AddComponent<MeshFilter>();
-            filter.SharedMesh = new IceBallShape().ToMesh("HandedBall");
+            filter.SharedMesh = IceBallShape.Shared;
             ball.AddComponent<MeshRenderer>().SharedMaterial = material;
             meshes.Add(filter);
             var deco = new GameObject("DecoCatch" + b, model).Transform;
@@ -230,7 +230,7 @@ public static class ShopScene
         var cone = new GameObject("Cone", model).Transform;
         cone.LocalPosition = new Vector3(0f, -0.62f, 0f);
         cone.LocalScale = new Vector3(1.45f);
-        Props.Piece("ConeDefault", cone, Shapes.Cone(ConeModel.TopRadius, ConeModel.Height, name: "HandedCone"), Props.Paint("HandedCone", Look.Waffle, 0.1f), Vector3.Zero);
+        Props.Piece("ConeDefault", cone, Cone(ConeModel.TopRadius, ConeModel.Height, name: "HandedCone"), Props.Paint("HandedCone", Look.Waffle, 0.1f), Vector3.Zero);
         var decoration = new GameObject("Decoration", model).Transform;
         decoration.LocalPosition = roots[1].LocalPosition;
         var handed = go.AddComponent<IcecreamCustomer>();
@@ -250,9 +250,9 @@ public static class ShopScene
         for (var row = 0; row < ShelfY.Length; row++)
         {
             var y = ShelfY[row];
-            Props.Piece("Shelf" + row, shelves, Shapes.Box(new Vector3(3.6f, 0.08f, 0.4f)), wood, new Vector3(0f, y - 0.04f, ShelfZ));
-            Props.Piece("BracketL" + row, shelves, Shapes.Box(new Vector3(0.06f, 0.25f, 0.3f)), bracket, new Vector3(-1.6f, y - 0.2f, ShelfZ + 0.05f));
-            Props.Piece("BracketR" + row, shelves, Shapes.Box(new Vector3(0.06f, 0.25f, 0.3f)), bracket, new Vector3(1.6f, y - 0.2f, ShelfZ + 0.05f));
+            Props.Piece("Shelf" + row, shelves, Box(new Vector3(3.6f, 0.08f, 0.4f)), wood, new Vector3(0f, y - 0.04f, ShelfZ));
+            Props.Piece("BracketL" + row, shelves, Box(new Vector3(0.06f, 0.25f, 0.3f)), bracket, new Vector3(-1.6f, y - 0.2f, ShelfZ + 0.05f));
+            Props.Piece("BracketR" + row, shelves, Box(new Vector3(0.06f, 0.25f, 0.3f)), bracket, new Vector3(1.6f, y - 0.2f, ShelfZ + 0.05f));
         }
     }
 
@@ -306,14 +306,14 @@ public static class ShopScene
             material.SetTextureScale(TextureSetter.SubTex, new Vector2(2f, 1f));
             material.SetTextureScale(TextureSetter.Sub2Tex, new Vector2(2f, 1f));
             var filter = ball.AddComponent<MeshFilter>();
-            filter.SharedMesh = new IceBallShape().ToMesh("ShopBall");
+            filter.SharedMesh = IceBallShape.Shared;
             ball.AddComponent<MeshRenderer>().SharedMaterial = material;
             meshes.Add(filter);
         }
         var cone = new GameObject("Cone", model).Transform;
         cone.LocalPosition = new Vector3(0f, -0.62f, 0f);
         cone.LocalScale = new Vector3(1.45f);
-        Props.Piece("ConeDefault", cone, Shapes.Cone(ConeModel.TopRadius, ConeModel.Height, name: "ShopCone"), Props.Paint("ShopCone", Look.Waffle, 0.1f), Vector3.Zero);
+        Props.Piece("ConeDefault", cone, Cone(ConeModel.TopRadius, ConeModel.Height, name: "ShopCone"), Props.Paint("ShopCone", Look.Waffle, 0.1f), Vector3.Zero);
         var top = (balls - 1) * 1.5f;
         var deco = new GameObject("DecoCatch", model).Transform;
         deco.LocalPosition = new Vector3(0f, top + (type == IceType.Double ? -0.25f : -0.45f), 0f);
@@ -483,9 +483,9 @@ public static class ShopScene
         {
             case 0:
                 t.LocalPosition = new Vector3(-1.9f, 0f, -0.7f);
-                Props.Piece("Pot", t, ShopMeshes.Pot(0.18f, 0.25f, 0.42f), Props.Paint("Pot", Terracotta), Vector3.Zero);
-                Props.Piece("Leaves", t, Shapes.Sphere(10, 20, 0.35f, "Leaves"), Props.Paint("Leaves", Leaf, 0.3f), new Vector3(0f, 0.75f, 0f), new Vector3(1f, 1.2f, 1f));
-                Props.Piece("Leaves2", t, Shapes.Sphere(10, 20, 0.25f, "Leaves"), Props.Paint("Leaves2", Look.Darker(Leaf, 0.85f), 0.3f), new Vector3(0.15f, 1.1f, -0.05f));
+                Props.Piece("Pot", t, Pot(0.18f, 0.25f, 0.42f), Props.Paint("Pot", Terracotta), Vector3.Zero);
+                Props.Piece("Leaves", t, Sphere(10, 20, 0.35f, "Leaves"), Props.Paint("Leaves", Leaf, 0.3f), new Vector3(0f, 0.75f, 0f), new Vector3(1f, 1.2f, 1f));
+                Props.Piece("Leaves2", t, Sphere(10, 20, 0.25f, "Leaves"), Props.Paint("Leaves2", Look.Darker(Leaf, 0.85f), 0.3f), new Vector3(0.15f, 1.1f, -0.05f));
                 Sparkle(t, new Vector3(0f, 0.8f, 0f), 0.4f);
                 break;
             case 1:
@@ -493,21 +493,21 @@ public static class ShopScene
                 {
                     var x = i == 0 ? -0.75f : 0.75f;
                     // High over the counter, clear of the shelves behind it.
-                    Props.Piece("Cord" + i, t, ShopMeshes.Cylinder(0.015f, 1.2f, "Cord"), Props.Paint("Cord", Look.Ink), new Vector3(x, 4.2f, -0.2f));
-                    Props.Piece("Shade" + i, t, ShopMeshes.Shade(0.3f, 0.28f), Props.Paint("Shade", Look.Gold, 0.6f), new Vector3(x, 3.95f, -0.2f));
-                    Props.Piece("Bulb" + i, t, Shapes.Sphere(8, 16, 0.1f, "Bulb"), new Material(Shader.Unlit, "Bulb") { Color = Warm }, new Vector3(x, 3.93f, -0.2f));
+                    Props.Piece("Cord" + i, t, Cylinder(0.015f, 1.2f, "Cord"), Props.Paint("Cord", Look.Ink), new Vector3(x, 4.2f, -0.2f));
+                    Props.Piece("Shade" + i, t, Shade(0.3f, 0.28f), Props.Paint("Shade", Look.Gold, 0.6f), new Vector3(x, 3.95f, -0.2f));
+                    Props.Piece("Bulb" + i, t, Sphere(8, 16, 0.1f, "Bulb"), new Material(Shader.Unlit, "Bulb") { Color = Warm }, new Vector3(x, 3.93f, -0.2f));
                 }
                 Sparkle(t, new Vector3(0f, 3.9f, -0.2f), 0.8f);
                 break;
             case 2:
                 t.LocalPosition = new Vector3(1.35f, 4.15f, 2.14f);
-                Props.Piece("Frame", t, Shapes.Box(new Vector3(1.1f, 0.72f, 0.06f)), Props.Paint("MenuFrame", WoodDark), Vector3.Zero);
-                Props.Piece("Board", t, Shapes.Box(new Vector3(0.98f, 0.6f, 0.04f)), Props.Paint("MenuBoard", Color.FromHex("3E4A45"), 0.05f), new Vector3(0f, 0f, -0.02f));
+                Props.Piece("Frame", t, Box(new Vector3(1.1f, 0.72f, 0.06f)), Props.Paint("MenuFrame", WoodDark), Vector3.Zero);
+                Props.Piece("Board", t, Box(new Vector3(0.98f, 0.6f, 0.04f)), Props.Paint("MenuBoard", Color.FromHex("3E4A45"), 0.05f), new Vector3(0f, 0f, -0.02f));
                 Color[] chalk = [Color.White, Look.Accent, Color.FromHex("FFF2C2")];
                 for (var i = 0; i < 3; i++)
                 {
-                    Props.Piece("Line" + i, t, Shapes.Box(new Vector3(0.5f - (i * 0.1f), 0.06f, 0.01f)), new Material(Shader.Unlit, "Chalk" + i) { Color = chalk[i] }, new Vector3(-0.1f, 0.17f - (i * 0.16f), -0.05f));
-                    Props.Piece("Dot" + i, t, Shapes.Sphere(6, 12, 0.05f, "ChalkDot"), new Material(Shader.Unlit, "ChalkDot" + i) { Color = chalk[(i + 1) % 3] }, new Vector3(0.33f, 0.17f - (i * 0.16f), -0.05f));
+                    Props.Piece("Line" + i, t, Box(new Vector3(0.5f - (i * 0.1f), 0.06f, 0.01f)), new Material(Shader.Unlit, "Chalk" + i) { Color = chalk[i] }, new Vector3(-0.1f, 0.17f - (i * 0.16f), -0.05f));
+                    Props.Piece("Dot" + i, t, Sphere(6, 12, 0.05f, "ChalkDot"), new Material(Shader.Unlit, "ChalkDot" + i) { Color = chalk[(i + 1) % 3] }, new Vector3(0.33f, 0.17f - (i * 0.16f), -0.05f));
                 }
                 Sparkle(t, new Vector3(0f, 0f, -0.2f), 0.5f);
                 break;
@@ -515,9 +515,9 @@ public static class ShopScene
                 for (var i = 0; i < 2; i++)
                 {
                     var x = i == 0 ? -0.6f : 0.6f;
-                    Props.Piece("Leg" + i, t, ShopMeshes.Cylinder(0.05f, 0.65f, "StoolLeg"), Props.Paint("StoolLeg", Look.Metal, 0.8f), new Vector3(x, 0f, -0.75f));
-                    Props.Piece("Foot" + i, t, ShopMeshes.Cylinder(0.2f, 0.04f, "StoolFoot"), Props.Paint("StoolFoot", Look.MetalDark, 0.8f), new Vector3(x, 0f, -0.75f));
-                    Props.Piece("Seat" + i, t, ShopMeshes.Cylinder(0.26f, 0.1f, "StoolSeat"), Props.Paint("StoolSeat", Look.Decide, 0.4f), new Vector3(x, 0.65f, -0.75f));
+                    Props.Piece("Leg" + i, t, Cylinder(0.05f, 0.65f, "StoolLeg"), Props.Paint("StoolLeg", Look.Metal, 0.8f), new Vector3(x, 0f, -0.75f));
+                    Props.Piece("Foot" + i, t, Cylinder(0.2f, 0.04f, "StoolFoot"), Props.Paint("StoolFoot", Look.MetalDark, 0.8f), new Vector3(x, 0f, -0.75f));
+                    Props.Piece("Seat" + i, t, Cylinder(0.26f, 0.1f, "StoolSeat"), Props.Paint("StoolSeat", Look.Decide, 0.4f), new Vector3(x, 0.65f, -0.75f));
                 }
                 Sparkle(t, new Vector3(0f, 0.8f, -0.75f), 0.8f);
                 break;
@@ -526,59 +526,85 @@ public static class ShopScene
                 for (var i = 0; i < 10; i++)
                 {
                     var colour = i % 2 == 0 ? Look.Decide : Color.White;
-                    Props.Piece("Stripe" + i, t, Shapes.Box(new Vector3(0.5f, 0.06f, 0.7f)), Props.Paint("Awning" + (i % 2), colour), new Vector3(-2.25f + (i * 0.5f), 0f, 0f), rotation: Rotations.Euler(-20f, 0f, 0f));
-                    Props.Piece("Scallop" + i, t, Shapes.Sphere(6, 12, 0.25f, "Scallop"), Props.Paint("Awning" + (i % 2), colour), new Vector3(-2.25f + (i * 0.5f), -0.12f, -0.33f), new Vector3(1f, 0.5f, 0.3f));
+                    Props.Piece("Stripe" + i, t, Box(new Vector3(0.5f, 0.06f, 0.7f)), Props.Paint("Awning" + (i % 2), colour), new Vector3(-2.25f + (i * 0.5f), 0f, 0f), rotation: Rotations.Euler(-20f, 0f, 0f));
+                    Props.Piece("Scallop" + i, t, Sphere(6, 12, 0.25f, "Scallop"), Props.Paint("Awning" + (i % 2), colour), new Vector3(-2.25f + (i * 0.5f), -0.12f, -0.33f), new Vector3(1f, 0.5f, 0.3f));
                 }
                 Sparkle(t, new Vector3(0f, -0.2f, -0.4f), 1.6f);
                 break;
             case 5:
                 // In the front corner, inside the view.
                 t.LocalPosition = new Vector3(1.05f, 0f, -1.6f);
-                Props.Piece("Leg", t, ShopMeshes.Cylinder(0.05f, 0.7f, "TableLeg"), Props.Paint("TableLeg", Look.MetalDark, 0.8f), Vector3.Zero);
-                Props.Piece("Foot", t, ShopMeshes.Cylinder(0.25f, 0.04f, "TableFoot"), Props.Paint("TableFoot", Look.MetalDark, 0.8f), Vector3.Zero);
-                Props.Piece("Top", t, ShopMeshes.Cylinder(0.38f, 0.05f, "TableTop"), Props.Paint("TableTop", Look.Panel, 0.4f), new Vector3(0f, 0.7f, 0f));
-                Props.Piece("Cup", t, ShopMeshes.Pot(0.06f, 0.09f, 0.16f, "Cup"), Props.Paint("Cup", Mint, 0.4f), new Vector3(0.1f, 0.75f, 0f));
-                Props.Piece("Chair", t, Shapes.Box(new Vector3(0.36f, 0.06f, 0.36f)), Props.Paint("Chair", Mint), new Vector3(0.25f, 0.45f, 0.5f));
-                Props.Piece("ChairBack", t, Shapes.Box(new Vector3(0.36f, 0.42f, 0.06f)), Props.Paint("Chair", Mint), new Vector3(0.25f, 0.7f, 0.68f));
+                Props.Piece("Leg", t, Cylinder(0.05f, 0.7f, "TableLeg"), Props.Paint("TableLeg", Look.MetalDark, 0.8f), Vector3.Zero);
+                Props.Piece("Foot", t, Cylinder(0.25f, 0.04f, "TableFoot"), Props.Paint("TableFoot", Look.MetalDark, 0.8f), Vector3.Zero);
+                Props.Piece("Top", t, Cylinder(0.38f, 0.05f, "TableTop"), Props.Paint("TableTop", Look.Panel, 0.4f), new Vector3(0f, 0.7f, 0f));
+                Props.Piece("Cup", t, Pot(0.06f, 0.09f, 0.16f, "Cup"), Props.Paint("Cup", Mint, 0.4f), new Vector3(0.1f, 0.75f, 0f));
+                Props.Piece("Chair", t, Box(new Vector3(0.36f, 0.06f, 0.36f)), Props.Paint("Chair", Mint), new Vector3(0.25f, 0.45f, 0.5f));
+                Props.Piece("ChairBack", t, Box(new Vector3(0.36f, 0.42f, 0.06f)), Props.Paint("Chair", Mint), new Vector3(0.25f, 0.7f, 0.68f));
                 Sparkle(t, new Vector3(0f, 0.8f, 0f), 0.6f);
                 break;
             case 6:
                 t.LocalPosition = new Vector3(1.15f, 1.1f, 0.05f);
                 // Low on the counter's end, under the shelves behind it.
-                Props.Piece("Stick", t, ShopMeshes.Cylinder(0.03f, 0.12f, "SignStick"), Props.Paint("SignStick", WoodDark), Vector3.Zero);
-                Props.Piece("Cone", t, Shapes.Cone(0.13f, 0.32f, name: "SignCone"), Props.Paint("SignCone", Look.Waffle, 0.1f), new Vector3(0f, 0.44f, 0f));
-                Props.Piece("Ball", t, Shapes.Sphere(10, 20, 0.15f, "SignBall"), Props.Paint("SignBall", Color.FromHex("F7A1B5"), 0.35f), new Vector3(0f, 0.52f, 0f));
-                Props.Piece("Cherry", t, Shapes.Sphere(6, 12, 0.05f, "SignCherry"), Props.Paint("SignCherry", Look.Miss, 0.5f), new Vector3(0f, 0.69f, 0f));
+                Props.Piece("Stick", t, Cylinder(0.03f, 0.12f, "SignStick"), Props.Paint("SignStick", WoodDark), Vector3.Zero);
+                Props.Piece("Cone", t, Cone(0.13f, 0.32f, name: "SignCone"), Props.Paint("SignCone", Look.Waffle, 0.1f), new Vector3(0f, 0.44f, 0f));
+                Props.Piece("Ball", t, Sphere(10, 20, 0.15f, "SignBall"), Props.Paint("SignBall", Color.FromHex("F7A1B5"), 0.35f), new Vector3(0f, 0.52f, 0f));
+                Props.Piece("Cherry", t, Sphere(6, 12, 0.05f, "SignCherry"), Props.Paint("SignCherry", Look.Miss, 0.5f), new Vector3(0f, 0.69f, 0f));
                 Sparkle(t, new Vector3(0f, 0.5f, 0f), 0.3f);
                 break;
             case 7:
                 t.LocalPosition = new Vector3(-1.1f, 1.1f, 0.05f);
-                Props.Piece("Vase", t, ShopMeshes.Pot(0.07f, 0.1f, 0.3f, "Vase"), Props.Paint("Vase", Color.FromHex("8FC1E3"), 0.5f), Vector3.Zero);
+                Props.Piece("Vase", t, Pot(0.07f, 0.1f, 0.3f, "Vase"), Props.Paint("Vase", Color.FromHex("8FC1E3"), 0.5f), Vector3.Zero);
                 Color[] petals = [Look.Decide, Color.FromHex("FFF2C2"), Look.Accent];
                 for (var i = 0; i < 3; i++)
                 {
                     var angle = i * 2.1f;
                     var at = new Vector3(MathF.Cos(angle) * 0.08f, 0.45f + (i * 0.04f), MathF.Sin(angle) * 0.08f);
-                    Props.Piece("Stem" + i, t, ShopMeshes.Cylinder(0.01f, at.Y, "Stem"), Props.Paint("Stem", Leaf), new Vector3(at.X, 0f, at.Z));
-                    Props.Piece("Flower" + i, t, Shapes.Sphere(6, 12, 0.07f, "Flower"), Props.Paint("Flower" + i, petals[i], 0.3f), at);
+                    Props.Piece("Stem" + i, t, Cylinder(0.01f, at.Y, "Stem"), Props.Paint("Stem", Leaf), new Vector3(at.X, 0f, at.Z));
+                    Props.Piece("Flower" + i, t, Sphere(6, 12, 0.07f, "Flower"), Props.Paint("Flower" + i, petals[i], 0.3f), at);
                 }
                 Sparkle(t, new Vector3(0f, 0.45f, 0f), 0.25f);
                 break;
             case 8:
                 t.LocalPosition = new Vector3(0f, 0.005f, -1.7f);
-                Props.Piece("Rug", t, ShopMeshes.Cylinder(1f, 0.01f, "Rug"), Props.Paint("Rug", Mint, 0.05f), Vector3.Zero, new Vector3(1.3f, 1f, 0.7f));
-                Props.Piece("RugInner", t, ShopMeshes.Cylinder(0.8f, 0.012f, "RugInner"), Props.Paint("RugInner", Color.FromHex("E4F5EC"), 0.05f), Vector3.Zero, new Vector3(1.3f, 1f, 0.7f));
+                Props.Piece("Rug", t, Cylinder(1f, 0.01f, "Rug"), Props.Paint("Rug", Mint, 0.05f), Vector3.Zero, new Vector3(1.3f, 1f, 0.7f));
+                Props.Piece("RugInner", t, Cylinder(0.8f, 0.012f, "RugInner"), Props.Paint("RugInner", Color.FromHex("E4F5EC"), 0.05f), Vector3.Zero, new Vector3(1.3f, 1f, 0.7f));
                 Sparkle(t, new Vector3(0f, 0.1f, 0f), 1f);
                 break;
             default:
                 t.LocalPosition = new Vector3(-1.35f, 4.15f, 2.14f);
-                Props.Piece("Rim", t, ShopMeshes.Cylinder(0.32f, 0.06f, "ClockRim"), Props.Paint("ClockRim", Look.Gold, 0.6f), Vector3.Zero, rotation: Rotations.Euler(-90f, 0f, 0f));
-                Props.Piece("Face", t, ShopMeshes.Cylinder(0.27f, 0.07f, "ClockFace"), Props.Paint("ClockFace", Look.Panel), Vector3.Zero, rotation: Rotations.Euler(-90f, 0f, 0f));
+                Props.Piece("Rim", t, Cylinder(0.32f, 0.06f, "ClockRim"), Props.Paint("ClockRim", Look.Gold, 0.6f), Vector3.Zero, rotation: Rotations.Euler(-90f, 0f, 0f));
+                Props.Piece("Face", t, Cylinder(0.27f, 0.07f, "ClockFace"), Props.Paint("ClockFace", Look.Panel), Vector3.Zero, rotation: Rotations.Euler(-90f, 0f, 0f));
                 var hand = Props.Paint("ClockHand", Look.Ink);
-                Props.Piece("Hour", t, Shapes.Box(new Vector3(0.03f, 0.15f, 0.01f)), hand, new Vector3(0f, 0.07f, -0.08f));
-                Props.Piece("Minute", t, Shapes.Box(new Vector3(0.2f, 0.025f, 0.01f)), hand, new Vector3(0.09f, 0f, -0.08f));
+                Props.Piece("Hour", t, Box(new Vector3(0.03f, 0.15f, 0.01f)), hand, new Vector3(0f, 0.07f, -0.08f));
+                Props.Piece("Minute", t, Box(new Vector3(0.2f, 0.025f, 0.01f)), hand, new Vector3(0.09f, 0f, -0.08f));
                 Sparkle(t, new Vector3(0f, 0f, -0.2f), 0.4f);
                 break;
         }
     }
+
+    // The parlour's pieces never change shape: each mesh is built once per process, by its kind and its measures,
+    // and every visit's pieces draw that one copy.
+    private static Mesh Box(Vector3 size)
+        => SharedMeshes.Reuse(Key("Box", size.X, size.Y, size.Z), () => Shapes.Box(size));
+
+    private static Mesh Sphere(int rings, int segments, float radius, string name)
+        => SharedMeshes.Reuse(Key("Sphere " + name, rings, segments, radius), () => Shapes.Sphere(rings, segments, radius, name));
+
+    private static Mesh Quad(Vector2 size, string name)
+        => SharedMeshes.Reuse(Key("Quad " + name, size.X, size.Y), () => Shapes.Quad(size, name));
+
+    private static Mesh Cone(float radius, float height, string name)
+        => SharedMeshes.Reuse(Key("Cone " + name, radius, height), () => Shapes.Cone(radius, height, name: name));
+
+    private static Mesh Cylinder(float radius, float height, string name)
+        => SharedMeshes.Reuse(Key("Cylinder " + name, radius, height), () => ShopMeshes.Cylinder(radius, height, name));
+
+    private static Mesh Pot(float bottom, float top, float height, string name = "Pot")
+        => SharedMeshes.Reuse(Key("Pot " + name, bottom, top, height), () => ShopMeshes.Pot(bottom, top, height, name));
+
+    private static Mesh Shade(float radius, float height)
+        => SharedMeshes.Reuse(Key("Shade", radius, height), () => ShopMeshes.Shade(radius, height));
+
+    private static string Key(string kind, float a, float b, float c = 0f)
+        => string.Create(CultureInfo.InvariantCulture, $"Shop/{kind} {a:R} {b:R} {c:R}");
 }

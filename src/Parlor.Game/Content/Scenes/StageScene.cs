@@ -178,7 +178,8 @@ public static class StageScene
         holder.Transform.LocalRotation = Rotations.Euler(18f, 0f, 0f);
         holder.Transform.LocalScale = new Vector3(BallScale, BallScale, BallScale);
         var ball = new GameObject("IceBall", holder.Transform);
-        Show(ball, new IceBallShape().ToMesh(), IceMaterial("IceBall", new Vector2(2f, 1f)));
+        // The painter colours this ball in place during play: it gets a copy of its own.
+        Show(ball, IceBallShape.Copy("IceBall"), IceMaterial("IceBall", new Vector2(2f, 1f)));
         ball.AddComponent<TextureSetter>();
         ball.AddComponent<BallSymbols>();
         var line = new GameObject("CutLine", ball.Transform).AddComponent<LineRenderer>();
@@ -204,7 +205,7 @@ public static class StageScene
         cone.Transform.LocalScale = new Vector3(0.8f / Parlor.Content.Meshes.Skins.ConeModel.TopRadius);
         var material = new Material(Shader.Standard, name);
         material.SetFloat("_Glossiness", 0.1f);
-        Show(cone, Parlor.Content.Meshes.Skins.ConeModel.Build(Parlor.Content.Meshes.Skins.ConeModel.Designs[0]), material);
+        Show(cone, Parlor.Content.Meshes.Skins.ConeModel.Shared(Parlor.Content.Meshes.Skins.ConeModel.Designs[0]), material);
     }
 
     private const float BallX = 0.78f;
@@ -246,7 +247,7 @@ public static class StageScene
             var ball = new GameObject("AnswerBall" + phase, root.Transform);
             ball.Transform.LocalPosition = new Vector3(0f, phase * ResultRig.Spacing, 0f);
             ball.Transform.LocalRotation = Rotations.Euler(18f, 0f, 0f);
-            Show(ball, new IceBallShape().ToMesh(name + phase), IceMaterial(name + phase, new Vector2(2f, 1f)));
+            Show(ball, IceBallShape.Copy(name + phase), IceMaterial(name + phase, new Vector2(2f, 1f)));
             var answer = ball.AddComponent<Answer>();
             answer._DataIcecream = data.DataIcecream;
             answer._PhaseIndex = phase;
@@ -294,7 +295,7 @@ public static class StageScene
         var single = new GameObject("DefaultIce", view.Transform);
         var ball = new GameObject("AnswerBall", single.Transform);
         ball.Transform.LocalRotation = Rotations.Euler(18f, 0f, 0f);
-        Show(ball, new IceBallShape().ToMesh("AnswerBall"), IceMaterial("AnswerBall", new Vector2(2f, 1f)));
+        Show(ball, IceBallShape.Copy("AnswerBall"), IceMaterial("AnswerBall", new Vector2(2f, 1f)));
         ball.AddComponent<TextureSetter>();
         ball.AddComponent<Answer>()._DataIcecream = data.DataIcecream;
         var cone = new GameObject("Cone", single.Transform);

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 using Parlor.App.Game.Ice;
 using Parlor.App.Manager;
 using Parlor.Data;
@@ -110,6 +111,13 @@ public sealed class Icecream : Behaviour
         }).AddTo(this);
     }
 
+    // Balls painted from a ball shared by the whole process, by their colours: the shop shows the same saved ice
+    // creams visit after visit, and nothing changes a painted ball, so one painting serves every slot that shows it.
+    // Each painted ball also remembers the ball it was painted from, so painting a ball again starts from that one.
+    private static readonly ConditionalWeakTable<Mesh, Mesh> PaintedFrom = [];
+    private static readonly Dictionary<string, Mesh> PaintedShared = new(StringComparer.Ordinal);
+    private const int PaintedSharedLimit = 64;
+
     /// <summary>Colours one ball from its saved phase: the phase's colour table and its two textures.</summary>
     public static void Paint(MeshFilter filter, SaveManager.IcecreamPhaseData phase, DataIcecream data)
     {
@@ -130,14 +138,55 @@ public sealed class Icecream : Behaviour
         }
         if (colours.Count > 0)
         {
-            var copy = mesh.Clone(mesh.Name);
-            filter.SharedMesh = copy;
-            Answer.Apply(copy, phase.Colors ?? [], colours);
+            var source = PaintedFrom.TryGetValue(mesh, out var from) ? from : mesh;
+            filter.SharedMesh = Painted(source, phase.Colors ?? [], colours);
         }
         if (filter.GetComponent<Renderer>()?.Material is { } material)
         {
             TextureSetter.ApplyMaterial(material, phase.TextureNos);
         }
+    }
+
+    /// <summary>The ball painted with the whole-list rule, from the cache when it is painted from a ball nothing changes.</summary>
+    private static Mesh Painted(Mesh source, IReadOnlyList<int> colorIndexs, IReadOnlyList<Color> colours)
+    {
+        string? key = null;
+        if (Parlor.Content.Meshes.SharedMeshes.IsUnchanging(source))
+        {
+            var builder = new System.Text.StringBuilder(source.Name).Append('|');
+            foreach (var index in colorIndexs)
+            {
+                builder.Append(index).Append(',');
+            }
+            foreach (var colour in colours)
+            {
+                builder.Append('|').Append(BitConverter.SingleToInt32Bits(colour.R)).Append(',').Append(BitConverter.SingleToInt32Bits(colour.G))
+                    .Append(',').Append(BitConverter.SingleToInt32Bits(colour.B)).Append(',').Append(BitConverter.SingleToInt32Bits(colour.A));
+            }
+            key = builder.ToString();
+            lock (PaintedShared)
+            {
+                if (PaintedShared.TryGetValue(key, out var cached) && PaintedFrom.TryGetValue(cached, out var of) && of == source)
+                {
+                    return cached;
+                }
+            }
+        }
+        var copy = source.Clone(source.Name);
+        Answer.Apply(copy, colorIndexs, colours);
+        PaintedFrom.AddOrUpdate(copy, source);
+        if (key is not null)
+        {
+            lock (PaintedShared)
+            {
+                if (PaintedShared.Count >= PaintedSharedLimit)
+                {
+                    PaintedShared.Clear();
+                }
+                PaintedShared[key] = copy;
+            }
+        }
+        return copy;
     }
 
     private void RenderPicture()

@@ -37,6 +37,13 @@ public static class ConeModel
     /// <summary>The design of a skin number, or null when there is none.</summary>
     public static ConeDesign? Design(int no) => no >= 0 && no < Designs.Length ? Designs[no] : null;
 
+    /// <summary>The process's one mesh of a design, built once and drawn by every cone that shows it (nothing changes a cone).</summary>
+    public static Mesh Shared(ConeDesign design)
+    {
+        ArgumentNullException.ThrowIfNull(design);
+        return SharedMeshes.Reuse("Cone/" + design.Name, () => Build(design));
+    }
+
     public static Mesh Build(ConeDesign design)
     {
         ArgumentNullException.ThrowIfNull(design);

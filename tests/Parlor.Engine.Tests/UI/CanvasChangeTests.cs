@@ -1,0 +1,192 @@
+using System.Numerics;
+using Parlor.Engine.Core;
+using Parlor.Engine.Headless;
+using Parlor.Engine.Rendering;
+using Parlor.Engine.UI;
+using Parlor.Engine.UI.Drawing;
+
+namespace Parlor.Engine.Tests.UI;
+
+/// <summary>
+/// An unchanged subtree of a canvas is not laid out again; these check that every kind of change still shows on
+/// the very next frame, and that what is drawn always matches a fresh paint of the tree.
+/// </summary>
+public class CanvasChangeTests
+{
+    private sealed class Scene : IDisposable
+    {
+        public Scene()
+        {
+            Host = new HeadlessHost();
+            Backend = new RecordingRenderBackend();
+            RenderSystem.Of(Host.Loop).Backend = Backend;
+            Canvas = UiBuilder.Canvas("Canvas");
+            Panel = UiBuilder.Box("Panel", Canvas.Transform, Vector2.Zero, new Vector2(400, 300));
+            Panel.GameObject.AddComponent<Image>().Color = new Color(0.2f, 0.2f, 0.2f, 1f);
+            // Panel > Outer (stretched) > Inner (inset by 10) > Dot (20 x 20 at Inner's lower-left corner).
+            var outer = UiBuilder.Fill("Outer", Panel.Transform);
+            var inner = UiBuilder.Fill("Inner", outer.Transform);
+            inner.Stretch(10f, 10f, 10f, 10f);
+            Dot = UiBuilder.Element("Dot", inner.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(20, 20));
+            DotImage = Dot.GameObject.AddComponent<Image>();
+            DotImage.Color = new Color(1f, 0f, 0f, 1f);
+            // A row along Panel's top: a text sized to its content, then an icon after it.
+            var row = UiBuilder.Fill("Row", Panel.Transform);
+            var group = row.GameObject.AddComponent<HorizontalLayoutGroup>();
+            group.ChildForceExpandWidth = false;
+            group.ChildForceExpandHeight = false;
+            group.Spacing = 5f;
+            var label = UiBuilder.Element("Label", row.Transform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), Vector2.Zero, new Vector2(10, 30));
+            Label = label.GameObject.AddComponent<Text>();
+            Label.Content = "ab";
+            Label.FontSize = 20;
+            label.GameObject.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
+            Icon = UiBuilder.Element("Icon", row.Transform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), Vector2.Zero, new Vector2(30, 30));
+            Icon.GameObject.AddComponent<Image>().Color = new Color(0f, 0f, 1f, 1f);
+            Host.Step(3);
+        }
+
+        public HeadlessHost Host { get; }
+
+        public RecordingRenderBackend Backend { get; }
+
+        public Canvas Canvas { get; }
+
+        public RectTransform Panel { get; }
+
+        public RectTransform Dot { get; }
+
+        public Image DotImage { get; }
+
+        public Text Label { get; }
+
+        public RectTransform Icon { get; }
+
+        /// <summary>The last frame's canvas drawing, checked against a fresh paint of the tree as it is now.</summary>
+        public List<DrawCommand> Drawn()
+        {
+            var drawn = Canvas2D(Backend.Commands);
+            var fresh = new RecordingRenderBackend();
+            fresh.Begin2D(null);
+            CanvasPainter.Paint(Canvas, new BackendPainter { Backend = fresh });
+            Assert.Equal(Canvas2D(fresh.Commands), drawn);
+            Assert.Empty(Host.Loop.Errors);
+            return drawn;
+        }
+
+        public Rect QuadOf(Color color) => Drawn().Single(c => c.Kind == DrawKind.Quad && c.Color == color).Rect;
+
+        public void Dispose() => Host.Dispose();
+
+        private static List<DrawCommand> Canvas2D(List<DrawCommand> commands)
+            => commands.Where(c => c.Kind is DrawKind.Quad or DrawKind.Text or DrawKind.Triangles or DrawKind.PushScissor or DrawKind.PopScissor).ToList();
+    }
+
+    private static readonly Color Red = new(1f, 0f, 0f, 1f);
+    private static readonly Color Blue = new(0f, 0f, 1f, 1f);
+
+    [Fact]
+    public void AChangeDeepInASubtreeOrOfAnAncestorsSizeMovesWhatIsDrawnOnTheNextFrame()
+    {
+        using var scene = new Scene();
+        // Panel spans 120..520 x 418..718; Inner is inset by 10.
+        Assert.Equal(new Rect(130, 428, 20, 20), scene.QuadOf(Red));
+
+        scene.Dot.SizeDelta = new Vector2(40, 10);
+        scene.Host.Step();
+        Assert.Equal(new Rect(130, 428, 40, 10), scene.QuadOf(Red));
+
+        scene.Panel.SizeDelta = new Vector2(200, 100);
+        scene.Host.Step();
+        Assert.Equal(new Rect(230, 528, 40, 10), scene.QuadOf(Red));
+
+        // A transform change above the element (no rectangle changes) moves it too.
+        scene.Panel.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+        scene.Host.Step();
+        Assert.Equal(new Rect(140, 488, 80, 20), scene.QuadOf(Red));
+
+        scene.DotImage.Color = new Color(0f, 1f, 0f, 1f);
+        scene.Host.Step();
+        Assert.DoesNotContain(scene.Drawn(), c => c.Color == Red);
+        Assert.Single(scene.Drawn(), c => c.Color == new Color(0f, 1f, 0f, 1f));
+
+        // Steady frames after the changes keep drawing the same.
+        var steady = scene.Drawn();
+        scene.Host.Step(2);
+        Assert.Equal(steady, scene.Drawn());
+    }
+
+    [Fact]
+    public void TurningAnElementOrItsGraphicOffAndOnAgainDropsAndRestoresItsDrawingAndHits()
+    {
+        using var scene = new Scene();
+        var count = scene.Drawn().Count;
+
+        scene.Dot.GameObject.SetActive(false);
+        scene.Host.Step();
+        Assert.DoesNotContain(scene.Drawn(), c => c.Color == Red);
+        Assert.DoesNotContain(scene.DotImage, scene.Canvas.GraphicsInDrawOrder);
+        Assert.Equal(count - 1, scene.Drawn().Count);
+
+        // Changed while off, it shows as it is now once back on.
+        scene.Dot.AnchoredPosition = new Vector2(5, 5);
+        scene.Host.Step();
+        scene.Dot.GameObject.SetActive(true);
+        scene.Host.Step();
+        Assert.Equal(new Rect(135, 433, 20, 20), scene.QuadOf(Red));
+        Assert.Contains(scene.DotImage, scene.Canvas.GraphicsInDrawOrder);
+
+        scene.DotImage.Enabled = false;
+        scene.Host.Step();
+        Assert.DoesNotContain(scene.Drawn(), c => c.Color == Red);
+        scene.DotImage.Enabled = true;
+        scene.Host.Step();
+        Assert.Equal(count, scene.Drawn().Count);
+
+        // An element added in play is laid out and drawn at once.
+        var added = UiBuilder.Element("Added", scene.Dot.Transform, Vector2.One, Vector2.One, Vector2.Zero, Vector2.Zero, new Vector2(4, 4));
+        added.GameObject.AddComponent<Image>().Color = Color.White;
+        scene.Host.Step();
+        Assert.Equal(new Rect(155, 453, 4, 4), scene.QuadOf(Color.White));
+    }
+
+    [Fact]
+    public void ANewTextResizesItsFittedElementAndMovesTheNextOneInItsRow()
+    {
+        using var scene = new Scene();
+        var metrics = ApproximateFontMetrics.Instance;
+        var label = scene.Drawn().Single(c => c.Kind == DrawKind.Text);
+        Assert.Equal("ab", label.Text);
+        var icon = scene.QuadOf(Blue);
+        Assert.Equal(120f + metrics.Measure(null, "ab", 20).X + 5f, icon.X, 3);
+
+        scene.Label.Content = "abcdefgh";
+        scene.Host.Step();
+        Assert.Equal("abcdefgh", scene.Drawn().Single(c => c.Kind == DrawKind.Text).Text);
+        Assert.Equal(120f + metrics.Measure(null, "abcdefgh", 20).X + 5f, scene.QuadOf(Blue).X, 3);
+
+        scene.Label.FontSize = 40;
+        scene.Host.Step();
+        Assert.Equal(120f + metrics.Measure(null, "abcdefgh", 40).X + 5f, scene.QuadOf(Blue).X, 3);
+        Assert.Equal(30f, scene.QuadOf(Blue).Width);
+    }
+
+    [Fact]
+    public void AnElementMovedFromOutsideOrAGroupsAlphaChangedShowsOnTheNextFrame()
+    {
+        using var scene = new Scene();
+        // Something outside the layout's own bookkeeping puts an element off its place: the next layout puts it back.
+        var place = scene.Dot.Transform.LocalPosition;
+        scene.Dot.Transform.LocalPosition = place + new Vector3(7f, 7f, 0f);
+        scene.Host.Step();
+        Assert.Equal(place, scene.Dot.Transform.LocalPosition);
+        Assert.Equal(new Rect(130, 428, 20, 20), scene.QuadOf(Red));
+
+        // A canvas group's alpha reaches the drawing without any structural change.
+        var group = scene.Panel.GameObject.AddComponent<CanvasGroup>();
+        scene.Host.Step();
+        group.Alpha = 0.5f;
+        scene.Host.Step();
+        Assert.Equal(0.5f, scene.Drawn().Single(c => c.Kind == DrawKind.Quad && c.Color.R == 1f).Color.A, 4);
+    }
+}
