@@ -23,10 +23,11 @@ public sealed class RenderSystem : IEngineSystem
     private readonly List<Camera> _RenderRequests = [];
     private readonly List<Camera> _Ordered = [];
     private readonly List<ICanvasDrawer> _CanvasOrder = [];
-    private readonly List<DrawItem> _Items = [];
     private readonly List<SequencedRenderer> _BySequence = [];
-    private readonly List<QueueRun> _Queues = [];
-    private DrawItem[] _Scratch = [];
+    // One bucket per queue value seen so far, kept in queue order; a camera's draws go straight into them.
+    private QueueBucket[] _Buckets = [];
+    private int _BucketCount;
+    private QueueBucket? _LastBucket;
     private bool _BySequenceHasGaps;
     private readonly GpuSweep _Sweep = new();
     private EngineLoop? _WatchedLoop;
@@ -313,12 +314,16 @@ public sealed class RenderSystem : IEngineSystem
         var backend = Backend;
         backend.BeginCamera(in view);
         CollectItems(camera, in view);
-        for (var i = 0; i < _Items.Count; i++)
+        for (var b = 0; b < _BucketCount; b++)
         {
-            var item = _Items[i];
-            item.Renderer.Submit(backend, in view, item.Material);
+            var bucket = _Buckets[b];
+            var items = bucket.Items;
+            for (var i = 0; i < bucket.Count; i++)
+            {
+                items[i].Renderer.Submit(backend, in view, items[i].Material);
+            }
+            bucket.Clear();
         }
-        _Items.Clear();
         backend.EndCamera();
 
         var opened = false;
@@ -351,19 +356,20 @@ public sealed class RenderSystem : IEngineSystem
 
     private void CollectItems(Camera camera, in CameraView view)
     {
-        _Items.Clear();
         var mask = camera.CullingMask;
         var worldToCamera = view.WorldToCamera;
         if (_BySequenceHasGaps)
         {
             CloseSequenceGaps();
         }
+        // Walking the renderers in registration order makes the draws of each queue arrive in their final order,
+        // so only the depth-sorted queues need sorting.
         var bySequence = CollectionsMarshal.AsSpan(_BySequence);
         for (var i = 0; i < bySequence.Length; i++)
         {
             var renderer = bySequence[i].Renderer;
-            var layer = renderer.GameObject.Layer;
-            if ((mask & (1 << layer)) == 0 || !renderer.GameObject.ActiveInHierarchy)
+            var go = renderer.GameObject;
+            if ((mask & (1 << go.Layer)) == 0 || !go.ActiveInHierarchy)
             {
                 continue;
             }
@@ -374,7 +380,7 @@ public sealed class RenderSystem : IEngineSystem
             {
                 if (renderer.DefaultQueue is { } queue)
                 {
-                    _Items.Add(DrawItem.For(renderer, null, queue, DepthFor(renderer, queue, in worldToCamera, ref depth), 0));
+                    Add(renderer, null, queue, in worldToCamera, ref depth, 0);
                 }
                 continue;
             }
@@ -383,85 +389,87 @@ public sealed class RenderSystem : IEngineSystem
                 var material = materials[m];
                 if (material is not null)
                 {
-                    var queue = material.RenderQueue;
-                    _Items.Add(DrawItem.For(renderer, material, queue, DepthFor(renderer, queue, in worldToCamera, ref depth), m));
+                    Add(renderer, material, material.RenderQueue, in worldToCamera, ref depth, m);
                 }
                 else if (renderer.DefaultQueue is { } queue)
                 {
-                    _Items.Add(DrawItem.For(renderer, null, queue, DepthFor(renderer, queue, in worldToCamera, ref depth), m));
+                    Add(renderer, null, queue, in worldToCamera, ref depth, m);
                 }
             }
         }
         // The keys are on the items and the comparer is a struct, so the sort makes no calls through delegates
         // or into the renderers (the runtime's span sort would box the comparer into a delegate on every call).
-        SortItems(CollectionsMarshal.AsSpan(_Items));
+        for (var b = 0; b < _BucketCount; b++)
+        {
+            var bucket = _Buckets[b];
+            if (bucket.Queue >= RenderQueues.Transparent && bucket.Count > 1)
+            {
+                ItemOrder.Sort(bucket.Items.AsSpan(0, bucket.Count));
+            }
+        }
     }
 
-    /// <summary>
-    /// Groups the draws by queue, keeping their order within each (a stable counting pass over the few queues in
-    /// use), then sorts each queue's run unless it is in order already, as opaque queues are.
-    /// </summary>
-    private void SortItems(Span<DrawItem> items)
+    private void Add(Renderer renderer, Material? material, int queue, in Matrix4x4 worldToCamera, ref float depth, int slot)
     {
-        _Queues.Clear();
-        for (var i = 0; i < items.Length; i++)
+        var bucket = _LastBucket is { } last && last.Queue == queue ? last : BucketFor(queue);
+        if (queue < RenderQueues.Transparent)
         {
-            var queue = items[i].Queue;
-            var k = _Queues.Count - 1;
-            while (k >= 0 && _Queues[k].Queue != queue)
-            {
-                k--;
-            }
-            if (k < 0)
-            {
-                _Queues.Add(new QueueRun(queue, 1, 0));
-            }
-            else
-            {
-                _Queues[k] = _Queues[k] with { Count = _Queues[k].Count + 1 };
-            }
+            bucket.Add(new DrawItem(renderer, material, 0, 0f, renderer.Sequence, slot));
+            return;
         }
-        if (_Queues.Count > 1)
+        if (float.IsNaN(depth))
         {
-            for (var a = 1; a < _Queues.Count; a++)
-            {
-                var run = _Queues[a];
-                var at = a - 1;
-                while (at >= 0 && _Queues[at].Queue > run.Queue)
-                {
-                    _Queues[at + 1] = _Queues[at];
-                    at--;
-                }
-                _Queues[at + 1] = run;
-            }
-            var start = 0;
-            for (var k = 0; k < _Queues.Count; k++)
-            {
-                _Queues[k] = _Queues[k] with { Start = start };
-                start += _Queues[k].Count;
-            }
-            if (_Scratch.Length < items.Length)
-            {
-                _Scratch = new DrawItem[Math.Max(items.Length, _Scratch.Length * 2)];
-            }
-            var next = CollectionsMarshal.AsSpan(_Queues);
-            for (var i = 0; i < items.Length; i++)
-            {
-                var queue = items[i].Queue;
-                var k = 0;
-                while (next[k].Queue != queue)
-                {
-                    k++;
-                }
-                _Scratch[next[k].Start + next[k].Filled] = items[i];
-                next[k].Filled++;
-            }
-            _Scratch.AsSpan(0, items.Length).CopyTo(items);
-            Array.Clear(_Scratch, 0, items.Length);
+            depth = Vector3.Transform(renderer.SortPosition, worldToCamera).Z;
         }
-        for (var k = 0; k < _Queues.Count; k++)
+        bucket.Add(new DrawItem(renderer, material, renderer.SortingOrder, depth, renderer.Sequence, slot));
+    }
+
+    /// <summary>The bucket of a queue, made (in queue order) the first time the queue is drawn.</summary>
+    private QueueBucket BucketFor(int queue)
+    {
+        var at = 0;
+        while (at < _BucketCount && _Buckets[at].Queue < queue)
         {
-            ItemOrder.Sort(items.Slice(_Queues[k].Start, _Queues[k].Count));
+            at++;
+        }
+        if (at == _BucketCount || _Buckets[at].Queue != queue)
+        {
+            if (_BucketCount == _Buckets.Length)
+            {
+                Array.Resize(ref _Buckets, Math.Max(4, _BucketCount * 2));
+            }
+            Array.Copy(_Buckets, at, _Buckets, at + 1, _BucketCount - at);
+            _Buckets[at] = new QueueBucket(queue);
+            _BucketCount++;
+        }
+        return _LastBucket = _Buckets[at];
+    }
+
+    /// <summary>One queue's draws for the camera being drawn, in collection order until sorted.</summary>
+    private sealed class QueueBucket(int queue)
+    {
+        public int Queue { get; } = queue;
+
+        public DrawItem[] Items { get; private set; } = new DrawItem[16];
+
+        public int Count { get; private set; }
+
+        public void Add(in DrawItem item)
+        {
+            if (Count == Items.Length)
+            {
+                var grown = Items;
+                Array.Resize(ref grown, Count * 2);
+                Items = grown;
+            }
+            Items[Count++] = item;
+        }
+
+        /// <summary>Empties the bucket and lets go of its renderers and materials.</summary>
+        public void Clear()
+        {
+            Array.Clear(Items, 0, Count);
+            Count = 0;
         }
     }
 
@@ -490,36 +498,11 @@ public sealed class RenderSystem : IEngineSystem
     /// <summary>A renderer in the walk and the registration number it was listed under.</summary>
     private readonly record struct SequencedRenderer(Renderer Renderer, int Sequence);
 
-    private record struct QueueRun(int Queue, int Count, int Start)
-    {
-        public int Filled;
-    }
-
-    private static float DepthFor(Renderer renderer, int queue, in Matrix4x4 worldToCamera, ref float depth)
-    {
-        if (queue < RenderQueues.Transparent)
-        {
-            return 0f;
-        }
-        if (float.IsNaN(depth))
-        {
-            depth = Vector3.Transform(renderer.SortPosition, worldToCamera).Z;
-        }
-        return depth;
-    }
-
     /// <summary>
-    /// One draw and its sort keys: the queue; for transparent queues the renderer's sorting order and its depth
-    /// (drawn back to front); then the renderer's registration order and the material's slot.
+    /// One draw and its sort keys within its queue: for transparent queues the renderer's sorting order and its
+    /// depth (drawn back to front); then the renderer's registration order and the material's slot.
     /// </summary>
-    private readonly record struct DrawItem(Renderer Renderer, Material? Material, int Queue, int Order, float Depth, int Sequence, int Slot)
-    {
-        public static DrawItem For(Renderer renderer, Material? material, int queue, float depth, int slot)
-        {
-            var transparent = queue >= RenderQueues.Transparent;
-            return new DrawItem(renderer, material, queue, transparent ? renderer.SortingOrder : 0, transparent ? depth : 0f, renderer.Sequence, slot);
-        }
-    }
+    private readonly record struct DrawItem(Renderer Renderer, Material? Material, int Order, float Depth, int Sequence, int Slot);
 
     private sealed class CameraOrder : IComparer<Camera>
     {
@@ -647,15 +630,11 @@ public sealed class RenderSystem : IEngineSystem
 
         private static int Compare(in DrawItem x, in DrawItem y)
         {
-            if (x.Queue != y.Queue)
-            {
-                return x.Queue < y.Queue ? -1 : 1;
-            }
             if (x.Order != y.Order)
             {
                 return x.Order < y.Order ? -1 : 1;
             }
-            // Back to front (zero for opaque queues).
+            // Back to front.
             var byDepth = y.Depth.CompareTo(x.Depth);
             if (byDepth != 0)
             {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Parlor.App.Game.Ice;
+using Parlor.App.Manager;
 using Parlor.Data;
 
 namespace Parlor.Game.Tests.Play;
@@ -47,6 +48,29 @@ public class GroundTableTests
         }
         Assert.Throws<ArgumentOutOfRangeException>(() => table.Find(new Vector3(0f, 0f, 10_000f)));
     }
+
+    [Fact]
+    public void ABracketSharedByManyLookupsFindsWhatEachLookupAloneFinds()
+    {
+        var table = new GroundTable(Phase([3, 2, 0.5f, 1.5f], [5, 2.5f]), Palette);
+        table.Start();
+        table.Extend(60);
+        // Records made elsewhere need not follow on: ends out of order, overlaps, an empty record.
+        var loose = new GroundTable(Phase([1], [1]), Palette, [Record(0, 10), Record(0, 3), Record(3, 20), Record(2, 5), Record(7, 7), Record(20, 30)]);
+        foreach (var t in new[] { table, loose })
+        {
+            var bracket = default(GroundTable.Bracket);
+            for (var i = 0; i < 400; i++)
+            {
+                // Wanders forwards and back, in small and large jumps, across every boundary.
+                var z = (i * 0.37f % 29f) + (i % 7 == 0 ? 0.9f : 0f);
+                var pos = new Vector3(i % 2 == 0 ? -0.5f : 0.5f, 0f, z);
+                Assert.Same(t.Find(pos), t.Find(pos, ref bracket));
+            }
+        }
+    }
+
+    private static GroundData Record(float s, float e) => new() { PosS = new Vector3(0f, 0f, s), PosE = new Vector3(0f, 0f, e) };
 
     [Theory]
     [InlineData(-0.001f, 1)]

@@ -33,6 +33,8 @@ public sealed class BotScreens : Behaviour
     private SecretBox? _SecretBox;
     private Rewarded? _Rewarded;
     private SkinScreen? _SkinScreen;
+    internal Parlor.App.Scene.Skin? _SkinScene;
+    internal SkinDetailPopup? _SkinPopup;
     private int _RewardedDecision;
     private bool _IsShopped;
     private bool _IsWatchingForSkin;
@@ -60,6 +62,19 @@ public sealed class BotScreens : Behaviour
     private object? _Target;
     private float _ReadyAt;
     private int _Decision;
+
+    /// <summary>
+    /// The component of the type in the loaded scenes, looked up again only once the one held is gone: the skin scene
+    /// comes and goes with its screen, and a look-up walks every object.
+    /// </summary>
+    internal T? Found<T>(ref T? held) where T : Component
+    {
+        if (held is null || held.IsDestroyed)
+        {
+            held = FindObjectOfType<T>();
+        }
+        return held;
+    }
 
     protected override void Start()
     {

@@ -46,13 +46,13 @@ public static class BotSkinShopper
         {
             return;
         }
-        var scene = EngineObject.FindObjectOfType<SkinScene>();
+        var scene = bot.Found(ref bot._SkinScene);
         var save = SaveManager.Instance;
         if (scene is null || save is null || scene.CurrentStatus != Scene.Base.Status.Active)
         {
             return;
         }
-        var popup = EngineObject.FindObjectOfType<SkinDetailPopup>();
+        var popup = bot.Found(ref bot._SkinPopup);
         if (popup is { IsShow: true })
         {
             if (popup.IsBuyShown && popup.IsBuyInteractable && popup._BtnDecide is { } buy)

@@ -90,10 +90,11 @@ public sealed class Follow : Behaviour
             // Sampled with the pose of the previous step; the pose is updated below.
             var position = Transform.Position;
             var rotation = Transform.Rotation;
+            var bracket = default(GroundTable.Bracket);
             for (var i = 0; i < _Authored.Length; i++)
             {
                 var p = position + Vector3.Transform(_Authored[i], rotation);
-                var c = _Ground.GetColorIndex(p);
+                var c = _Ground.GetColorIndex(p, ref bracket);
                 _Colors[i] = _Ground.GetColorOf(c);
                 _Uvs[i] = ScoopGround.GetUv(p);
                 _Uv2[i] = _Ground.GetUv2(c);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Parlor.App.Manager;
 using Parlor.Data;
 using Parlor.Engine.Core;
@@ -116,36 +117,88 @@ public sealed class GroundTable
     /// <summary>The record covering pos.z (the first in list order); a position outside the table is a programming error.</summary>
     public GroundData Find(Vector3 pos)
     {
-        var list = List;
+        var list = CollectionsMarshal.AsSpan(List);
+        return At(list, Halve(list, pos.Z, out _, out _), pos);
+    }
+
+    /// <summary>
+    /// The same record as <see cref="Find(Vector3)"/>, for one of many nearby positions looked up while the table
+    /// does not change: <paramref name="bracket"/> starts empty and keeps what the last halving compared, so a
+    /// position that every comparison would answer alike skips the halving.
+    /// </summary>
+    public GroundData Find(Vector3 pos, ref Bracket bracket)
+    {
+        var list = CollectionsMarshal.AsSpan(List);
         var z = pos.Z;
-        // The records follow each other along Z, so the first whose end lies beyond z is the one to look at: found
-        // by halving rather than by walking the whole table on every step.
-        int low = 0, high = list.Count;
+        int low;
+        if (bracket.IsSet && bracket.Count == list.Length && z >= bracket.From && z < bracket.Below)
+        {
+            low = bracket.Low;
+        }
+        else
+        {
+            low = Halve(list, z, out var from, out var below);
+            bracket = new Bracket(low, list.Length, from, below);
+        }
+        return At(list, low, pos);
+    }
+
+    // The first record whose end lies beyond z, found by halving (the records follow each other along Z), with
+    // the largest end compared as not beyond z and the smallest compared as beyond it: any z from the one up to
+    // (not including) the other halves the same way.
+    private static int Halve(ReadOnlySpan<GroundData> list, float z, out float from, out float below)
+    {
+        from = float.NegativeInfinity;
+        below = float.PositiveInfinity;
+        int low = 0, high = list.Length;
         while (low < high)
         {
             var middle = (low + high) >>> 1;
-            if (list[middle].PosE.Z > z)
+            var end = list[middle].PosE.Z;
+            if (end > z)
             {
                 high = middle;
+                below = MathF.Min(below, end);
             }
             else
             {
                 low = middle + 1;
+                // A NaN end leaves no z that compares alike, so the bracket then matches nothing.
+                if (!(end <= from))
+                {
+                    from = end;
+                }
             }
         }
-        if (low < list.Count && list[low].PosS.Z <= z && (low == 0 || !Covers(list[low - 1], z)))
+        return low;
+    }
+
+    private static GroundData At(ReadOnlySpan<GroundData> list, int low, Vector3 pos)
+    {
+        var z = pos.Z;
+        if (low < list.Length && list[low].PosS.Z <= z && (low == 0 || !Covers(list[low - 1], z)))
         {
             return list[low];
         }
         // A list that does not follow on (records made elsewhere) is walked as it stands.
-        for (var i = 0; i < list.Count; i++)
+        foreach (var record in list)
         {
-            if (Covers(list[i], z))
+            if (Covers(record, z))
             {
-                return list[i];
+                return record;
             }
         }
         throw new ArgumentOutOfRangeException(nameof(pos), pos.Z, "the ground table does not cover this position");
+    }
+
+    /// <summary>What one halving of the table compared (see <see cref="Find(Vector3, ref Bracket)"/>).</summary>
+    public readonly struct Bracket(int low, int count, float from, float below)
+    {
+        public readonly int Low = low;
+        public readonly int Count = count;
+        public readonly float From = from;
+        public readonly float Below = below;
+        public readonly bool IsSet = true;
     }
 
     private static bool Covers(GroundData record, float z) => record.PosS.Z <= z && z < record.PosE.Z;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Parlor.Engine.Core;
 using Parlor.Engine.Rendering;
 
@@ -155,11 +156,12 @@ public sealed class HoleTrench
         var dir = p - _PrevPos;
         var quat = Turn(dir);
         var slot = Index * N;
+        var bracket = default(GroundTable.Bracket);
         for (var i = 0; i < N; i++)
         {
             if (_Pair[i] < 0)
             {
-                Write(slot + i, i, _VerticesPrev[i], ground);
+                Write(slot + i, i, _VerticesPrev[i], ground, ref bracket);
             }
         }
         for (var j = 0; j < N; j++)
@@ -173,7 +175,7 @@ public sealed class HoleTrench
             var back = _VerticesPrev[b];
             var along = candidate - back;
             var position = along.LengthSquared() > 1e-12f && Vector3.Dot(dir, Vector3.Normalize(along)) < 0f ? back : candidate;
-            Write(slot + j, j, position, ground);
+            Write(slot + j, j, position, ground, ref bracket);
             _VerticesPrev[b] = position;
         }
         Index = (Index + 1) % MaxDataNum;
@@ -221,12 +223,14 @@ public sealed class HoleTrench
     }
 
     // The segment's authored colour shades the ground's colour, so the floor reads as lying below the berms.
-    private void Write(int index, int authored, Vector3 position, ScoopGround ground)
+    private void Write(int index, int authored, Vector3 position, ScoopGround ground, ref GroundTable.Bracket bracket)
     {
         _Vertices[index] = position;
         _Normals[index] = _AuthoredNormals[authored];
         _Uvs[index] = ScoopGround.GetUv(position);
-        _Colors[index] = ground.GetColor(position) * _Shade[authored];
-        _Uv2[index] = ground.GetUv2(position);
+        var color = ground.Sample(position, ref bracket, out var colorIndex);
+        // Channel by channel, the ground's colour times the authored one.
+        Unsafe.As<Color, Vector4>(ref _Colors[index]) = Unsafe.As<Color, Vector4>(ref color) * Unsafe.As<Color, Vector4>(ref _Shade[authored]);
+        _Uv2[index] = ground.GetUv2(colorIndex);
     }
 }

@@ -1,4 +1,7 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Parlor.App.Game.Actor;
 using Parlor.App.Manager;
 using Parlor.Engine.Core;
@@ -10,7 +13,9 @@ namespace Parlor.App.Game.Ice;
 
 /// <summary>
 /// The HUD's view of the ball's progress: a spiral tube painted one 32-vertex cross-section per step, with a
-/// small sphere riding on its newest end.
+/// small sphere riding on its newest end. The sphere takes the newest column's colour, shaded across its width by
+/// where it stands; it is recoloured once a frame, after the frame's steps, since only the last step's colour and
+/// the sphere's place before it moves on decide it.
 /// </summary>
 public sealed class Hud : Behaviour
 {
@@ -24,7 +29,11 @@ public sealed class Hud : Behaviour
     private Mesh? _SphereMesh;
     private Vector3[] _SphereVertices = [];
     private Color[] _SphereColors = [];
+    private float[] _SphereX = [];
+    private float[] _SphereShade = [];
     private Transform? _Sphere;
+    private Color _SphereColor;
+    private bool _IsSphereRecolourRequested;
     private Vector3 _SphereNext;
     private GameController? _Game;
     private int _Count;
@@ -78,6 +87,12 @@ public sealed class Hud : Behaviour
                 _SphereMesh.MarkDynamic();
                 _SphereVertices = _SphereMesh.Vertices;
                 _SphereColors = new Color[_SphereMesh.VertexCount];
+                _SphereX = new float[_SphereMesh.VertexCount];
+                _SphereShade = new float[_SphereMesh.VertexCount];
+                for (var i = 0; i < _SphereX.Length; i++)
+                {
+                    _SphereX[i] = _SphereVertices[i].X;
+                }
             }
             _SphereNext = _Sphere.LocalPosition;
         }
@@ -104,6 +119,11 @@ public sealed class Hud : Behaviour
         }
         _DirtyFrom = int.MaxValue;
         _DirtyTo = 0;
+        if (_IsSphereRecolourRequested)
+        {
+            _IsSphereRecolourRequested = false;
+            RecolourSphere();
+        }
         if (_Sphere is not null)
         {
             _Sphere.LocalPosition = _SphereNext;
@@ -126,8 +146,10 @@ public sealed class Hud : Behaviour
         {
             return;
         }
-        var c = game.GetColor(param.Pos);
-        var selector = Util.GetUv2(game.GetColorIndex(param.Pos), _ColorIndexL, _ColorIndexR);
+        var record = game.Ground.Find(param.Pos);
+        var isRight = param.Pos.X >= 0f;
+        var c = isRight ? record.ColorRight : record.ColorLeft;
+        var selector = Util.GetUv2(isRight ? record.ColorRightIndex : record.ColorLeftIndex, _ColorIndexL, _ColorIndexR);
         var sum = Vector3.Zero;
         for (var i = 0; i < Define.IceBallHud.Corner; i++)
         {
@@ -146,17 +168,52 @@ public sealed class Hud : Behaviour
         }
         _Count++;
         _SphereNext = sum / Define.IceBallHud.Corner;
-        if (_Sphere is not null && _SphereMesh is not null)
-        {
-            var l = _Sphere.LocalPosition;
-            var s = _Sphere.LocalScale.X;
-            for (var i = 0; i < _SphereVertices.Length; i++)
-            {
-                var shade = MathF.Min(1f, 0.9f - (l + (_SphereVertices[i] * s)).X);
-                _SphereColors[i] = new Color(c.R * shade, c.G * shade, c.B * shade, c.A);
-            }
-            _SphereMesh.Colors = _SphereColors;
-        }
+        _SphereColor = c;
+        _IsSphereRecolourRequested = _Sphere is not null && _SphereMesh is not null;
         _IsApplyRequested = true;
+    }
+
+    // The shade runs across the sphere in X from where it stands (its place before this frame's move): every vertex
+    // gets the colour scaled by its own shade, alpha untouched.
+    private void RecolourSphere()
+    {
+        if (_Sphere is null || _SphereMesh is null)
+        {
+            return;
+        }
+        var x = _Sphere.LocalPosition.X;
+        var s = _Sphere.LocalScale.X;
+        var xs = _SphereX;
+        var shades = _SphereShade;
+        var colors = _SphereColors;
+        var n = Math.Min(Math.Min(xs.Length, shades.Length), colors.Length);
+        var i = 0;
+        if (Vector128.IsHardwareAccelerated)
+        {
+            // Four shades at a time, each the same sums in the same order as one at a time.
+            var one = Vector128.Create(1f);
+            var light = Vector128.Create(0.9f);
+            var at = Vector128.Create(x);
+            var scale = Vector128.Create(s);
+            ref var x0 = ref MemoryMarshal.GetArrayDataReference(xs);
+            ref var shade0 = ref MemoryMarshal.GetArrayDataReference(shades);
+            for (; i + 4 <= n; i += 4)
+            {
+                var v = Vector128.LoadUnsafe(ref x0, (nuint)i);
+                Vector128.Min(one, light - (at + (v * scale))).StoreUnsafe(ref shade0, (nuint)i);
+            }
+        }
+        for (; i < n; i++)
+        {
+            shades[i] = MathF.Min(1f, 0.9f - (x + (xs[i] * s)));
+        }
+        var c = _SphereColor;
+        var colour = Unsafe.As<Color, Vector4>(ref c);
+        for (i = 0; i < n; i++)
+        {
+            var shade = shades[i];
+            Unsafe.As<Color, Vector4>(ref colors[i]) = colour * new Vector4(shade, shade, shade, 1f);
+        }
+        _SphereMesh.Colors = colors;
     }
 }

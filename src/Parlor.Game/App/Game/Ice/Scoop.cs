@@ -11,7 +11,8 @@ namespace Parlor.App.Game.Ice;
 /// <summary>
 /// The curl of ice cream in front of the blade. Three instances count the same strokes and take turns, one per
 /// stroke in the order 0, 1, 2, 0, so a finished curl stays on the ground until its instance's turn comes again.
-/// Uploads are deferred to the end of the frame, at most every second frame.
+/// Uploads are deferred to the end of the frame, at most every second frame; the vertices and triangles go again
+/// only when the curl's geometry changed, as a full curl only moves its colours and UVs.
 /// </summary>
 public sealed class Scoop : Behaviour
 {
@@ -34,6 +35,7 @@ public sealed class Scoop : Behaviour
     private bool _IsValid;
     private bool _ApplyRequested;
     private int _FrameCount;
+    private int _AppliedGeometry = -1;
 
     public ScoopCurl? Curl => _Curl;
 
@@ -82,9 +84,13 @@ public sealed class Scoop : Behaviour
         _Mesh.Uv = _Curl.Uvs;
         _Mesh.Uv2 = _Curl.Uv2;
         _Mesh.Colors = _Curl.Colors;
-        _Mesh.SetVertices(_Curl.Vertices, _Curl.Vertices.Length);
-        _Mesh.SetTriangles(_Curl.Triangles, _Curl.TriangleIndexCount);
-        _Mesh.RecalculateBounds();
+        if (_AppliedGeometry != _Curl.GeometryVersion)
+        {
+            _AppliedGeometry = _Curl.GeometryVersion;
+            _Mesh.SetVertices(_Curl.Vertices, _Curl.Vertices.Length);
+            _Mesh.SetTriangles(_Curl.Triangles, _Curl.TriangleIndexCount);
+            _Mesh.RecalculateBounds();
+        }
         _ApplyRequested = false;
     }
 

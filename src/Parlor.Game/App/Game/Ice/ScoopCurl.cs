@@ -7,7 +7,9 @@ namespace Parlor.App.Game.Ice;
 /// <summary>
 /// The geometry of one curl: up to <see cref="PointNum"/> rings of <see cref="VertexNum"/> vertices laid along the
 /// authored centre line. Each step grows it by a ring until it is full, then only the colours move: the ground's
-/// colour under the blade enters at ring 0 and travels back ring by ring, like a conveyor. All buffers are made once.
+/// colour under the blade enters at ring 0 and travels back ring by ring, like a conveyor. All buffers are made once,
+/// and so are each ring's turn along the centre line and the ring's cosines and sines. <see cref="GeometryVersion"/>
+/// changes whenever the vertices or triangles do, so a full curl's mesh only takes its colours and UVs again.
 /// </summary>
 public sealed class ScoopCurl
 {
@@ -15,8 +17,13 @@ public sealed class ScoopCurl
 
     private const int CapTriangles = VertexNum - 2;
 
+    // Around a ring: the cosine of each vertex's angle, and its sine scaled to the ring's depth.
+    private static readonly float[] RingCos = new float[VertexNum];
+    private static readonly float[] RingSin = new float[VertexNum];
+
     private readonly Vector3[] _Points;
     private readonly Vector2[] _UvTable;
+    private readonly Quaternion[] _RingRotations;
     private readonly Vector3[] _Vertices;
     private readonly Color[] _Colors;
     private readonly Vector2[] _Uvs;
@@ -25,6 +32,16 @@ public sealed class ScoopCurl
     private int _TriangleCount;
     private int _OldNum = -1;
     private int _UvIndex;
+
+    static ScoopCurl()
+    {
+        for (var j = 0; j < VertexNum; j++)
+        {
+            var a = MathF.PI * 2f * j / VertexNum;
+            RingCos[j] = MathF.Cos(a);
+            RingSin[j] = 0.1f * MathF.Sin(a);
+        }
+    }
 
     public ScoopCurl(Vector3[] points, Vector2[] uvTable)
     {
@@ -43,6 +60,21 @@ public sealed class ScoopCurl
         _Uvs = new Vector2[count];
         _Uv2 = new Vector2[count];
         _Triangles = new int[(Math.Max(0, PointNum - 1) * VertexNum * 6) + (2 * CapTriangles * 3)];
+        _RingRotations = new Quaternion[PointNum];
+        // A ring turns from +Y to the line towards the next centre; a ring with no such line keeps the last turn.
+        var axis = Vector3.UnitY;
+        for (var f = 0; f < PointNum; f++)
+        {
+            if (f + 1 < PointNum)
+            {
+                var along = _Points[f + 1] - _Points[f];
+                if (along.LengthSquared() > 1e-12f)
+                {
+                    axis = Vector3.Normalize(along);
+                }
+            }
+            _RingRotations[f] = Rotations.FromToRotation(Vector3.UnitY, axis);
+        }
     }
 
     /// <summary>Rings the authored curl has.</summary>
@@ -65,6 +97,9 @@ public sealed class ScoopCurl
     public int[] Triangles => _Triangles;
 
     public int TriangleIndexCount => _TriangleCount;
+
+    /// <summary>Changes whenever the vertices or the triangles change.</summary>
+    public int GeometryVersion { get; private set; }
 
     /// <summary>The ring centres of an authored curl mesh: the average of each ring's vertices.</summary>
     public static Vector3[] ComputePoints(Mesh mesh)
@@ -106,41 +141,33 @@ public sealed class ScoopCurl
         {
             LayOut(num, pos.Y);
         }
+        var bracket = default(GroundTable.Bracket);
         for (var k = 0; k < VertexNum; k++)
         {
             var p = pos + Vector3.Transform(_Vertices[k], quat);
-            _Colors[k] = ground.GetColor(p);
+            _Colors[k] = ground.Sample(p, ref bracket, out var colorIndex);
             _Uvs[k] = _UvTable[(VertexNum * _UvIndex) + k];
-            _Uv2[k] = ground.GetUv2(p);
+            _Uv2[k] = ground.GetUv2(colorIndex);
         }
         _UvIndex = (_UvIndex + 1) % PointNum;
         if (num != _OldNum)
         {
             BuildTriangles(num);
+            GeometryVersion++;
         }
         _OldNum = num;
     }
 
     private void LayOut(int num, float y)
     {
-        var axis = Vector3.UnitY;
         for (var f = 0; f < num; f++)
         {
-            if (f + 1 < PointNum)
-            {
-                var along = _Points[f + 1] - _Points[f];
-                if (along.LengthSquared() > 1e-12f)
-                {
-                    axis = Vector3.Normalize(along);
-                }
-            }
-            var rotation = Rotations.FromToRotation(Vector3.UnitY, axis);
+            var rotation = _RingRotations[f];
             var d = f - 1 < num / 2 ? 1f : MathF.Max(1f - MathF.Pow((f - 1) / (float)num, 10f), 0.1f);
             var centre = _Points[f] + Offset;
             for (var j = 0; j < VertexNum; j++)
             {
-                var a = MathF.PI * 2f * j / VertexNum;
-                var w = Vector3.Transform(new Vector3(d * MathF.Cos(a), y, 0.1f * MathF.Sin(a)), rotation);
+                var w = Vector3.Transform(new Vector3(d * RingCos[j], y, RingSin[j]), rotation);
                 _Vertices[(f * VertexNum) + j] = centre + new Vector3(0.5f * w.X, w.Y, 0.5f * w.Z);
             }
         }
