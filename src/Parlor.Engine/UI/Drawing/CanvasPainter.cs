@@ -215,9 +215,9 @@ public static class CanvasPainter
     private static void PaintOffset(IUiPainter painter, Text text, float size, Rect screen, Color color, Vector2 offset)
         => painter.DrawText(text.Content, text.Font, size, new Rect(screen.X + offset.X, screen.Y + offset.Y, screen.Width, screen.Height), text.Alignment, color);
 
-    // Fills in the drawing of an image and returns whether it may be kept; one drawn through an active mesh modifier
-    // is painted here and not kept, since the modifier may change it on any frame. A sprite on a render texture is
-    // not kept either: its texture coordinates follow the texture's size, which can change under it.
+    // Fills in the drawing of an image and returns whether it may be kept; one that may not is painted here. One
+    // drawn through an active mesh modifier is not kept, since the modifier may change it on any frame, nor a sprite
+    // on a render texture: its texture coordinates follow the texture's size, which can change under it.
     private static bool WorkOutImage(Image image, UiNode ui, Rect local, Rect screen, float scale, Color color, IUiPainter painter, ref GraphicPaint paint)
     {
         var sprite = image.Sprite;
@@ -270,7 +270,12 @@ public static class CanvasPainter
                 }
                 break;
         }
-        return sprite.Texture is not RenderTexture;
+        if (sprite.Texture is RenderTexture)
+        {
+            Submit(ref paint, painter);
+            return false;
+        }
+        return true;
     }
 
     // The quad is built in the element's own units so the modifier sees positions about the pivot, then mapped to
