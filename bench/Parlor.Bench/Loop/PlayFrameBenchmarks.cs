@@ -4,6 +4,9 @@ using Parlor.App.Develop;
 using Parlor.App.Manager;
 using Parlor.Desktop;
 using Parlor.Engine.Headless;
+using Parlor.Engine.Rendering;
+using Parlor.Engine.UI;
+using Parlor.Engine.UI.Drawing;
 
 namespace Parlor.Bench.Loop;
 
@@ -12,6 +15,8 @@ namespace Parlor.Bench.Loop;
 /// the step chain, timers, physics and the null renderer's collection). The game is played for
 /// <see cref="WarmStages"/> stages first, so the JIT has settled; every iteration then starts at the beginning of a
 /// phase's play and measures <see cref="FramesPerIteration"/> consecutive play frames, none of which leaves play.
+/// <see cref="PaintCanvases"/> times the canvas painting of such a frame alone: every shown canvas painted again
+/// into a null backend, as the frame left them (the best case for drawing reused from the frame before).
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 3, iterationCount: 30, invocationCount: FramesPerIteration)]
@@ -24,6 +29,7 @@ public class PlayFrameBenchmarks
     private HeadlessHost _Host = null!;
     private RunReport _Report = null!;
     private GameController? _Measured;
+    private readonly BackendPainter _Painter = new() { Backend = new NullRenderBackend() };
 
     [GlobalSetup]
     public void Setup()
@@ -51,6 +57,9 @@ public class PlayFrameBenchmarks
 
     [Benchmark]
     public void PlayFrame() => _Host.Loop.Step(HeadlessHost.FixedDelta);
+
+    [Benchmark]
+    public void PaintCanvases() => CanvasPainter.PaintAll(CanvasRegistry.Of(_Host.Loop), _Painter);
 
     [IterationCleanup]
     public void CheckStillInPlay()

@@ -11,30 +11,30 @@ public sealed class Image : Graphic
     private float _FillAmount = 1f;
 
     /// <summary>The sprite, or null for a plain colour rectangle.</summary>
-    public Sprite? Sprite { get; set => UiNode.Set(this, ref field, value); }
+    public Sprite? Sprite { get; set => SetLaidOut(ref field, value); }
 
-    public ImageType Type { get; set => UiNode.Set(this, ref field, value); } = ImageType.Simple;
+    public ImageType Type { get; set => SetLaidOut(ref field, value); } = ImageType.Simple;
 
-    public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
+    public FillMethod FillMethod { get; set => SetDrawn(ref field, value); } = FillMethod.Horizontal;
 
     /// <summary>How much of a filled image shows, 0 to 1.</summary>
     public float FillAmount
     {
         get => _FillAmount;
-        set => _FillAmount = Math.Clamp(value, 0f, 1f);
+        set => SetDrawn(ref _FillAmount, Math.Clamp(value, 0f, 1f));
     }
 
     /// <summary>Where the fill starts (see <see cref="UI.FillMethod"/>).</summary>
-    public int FillOrigin { get; set; }
+    public int FillOrigin { get; set => SetDrawn(ref field, value); }
 
     /// <summary>Whether a radial fill sweeps clockwise.</summary>
-    public bool FillClockwise { get; set; } = true;
+    public bool FillClockwise { get; set => SetDrawn(ref field, value); } = true;
 
     /// <summary>Whether a sliced image draws its centre.</summary>
-    public bool FillCenter { get; set; } = true;
+    public bool FillCenter { get; set => SetDrawn(ref field, value); } = true;
 
     /// <summary>Whether a simple image keeps the sprite's aspect inside its rectangle.</summary>
-    public bool PreserveAspect { get; set; }
+    public bool PreserveAspect { get; set => SetDrawn(ref field, value); }
 
     public override Vector2 PreferredSize
     {

@@ -16,19 +16,19 @@ public sealed class Text : Graphic
     public string Content
     {
         get => _Content;
-        set => UiNode.Set(this, ref _Content, value ?? string.Empty);
+        set => SetLaidOut(ref _Content, value ?? string.Empty);
     }
 
     /// <summary>The font, or null for the backend's default CJK-capable font.</summary>
-    public Font? Font { get; set => UiNode.Set(this, ref field, value); }
+    public Font? Font { get; set => SetLaidOut(ref field, value); }
 
     public int FontSize
     {
         get => _FontSize;
-        set => UiNode.Set(this, ref _FontSize, Math.Max(0, value));
+        set => SetLaidOut(ref _FontSize, Math.Max(0, value));
     }
 
-    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
+    public TextAnchor Alignment { get; set => SetDrawn(ref field, value); } = TextAnchor.UpperLeft;
 
     /// <summary>The size the text needs at its font size.</summary>
     public override Vector2 PreferredSize => CanvasRegistry.Of(GameObject.Loop).FontMetrics.Measure(Font, _Content, _FontSize);

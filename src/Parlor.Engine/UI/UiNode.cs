@@ -1,6 +1,7 @@
 using System.Numerics;
 using Parlor.Engine.Core;
 using Parlor.Engine.Rendering;
+using Parlor.Engine.UI.Drawing;
 
 namespace Parlor.Engine.UI;
 
@@ -19,6 +20,7 @@ internal sealed class UiNode
     private int _ScreenStamp;
     private Rect _ScreenFor;
     private Rect _Screen;
+    private GraphicPaint _Paint;
 
     public RectTransform? Element { get; private set; }
 
@@ -32,7 +34,13 @@ internal sealed class UiNode
 
     public IMeshModifier? Modifier { get; private set; }
 
-    public Component[] Painted { get; private set; } = [];
+    public Behaviour[] Painted { get; private set; } = [];
+
+    /// <summary>What each of <see cref="Painted"/> is, so painting asks no type questions.</summary>
+    public PaintRole[] PaintedRoles { get; private set; } = [];
+
+    /// <summary>The drawing this node's graphic was last painted with, reused while nothing it came from changed.</summary>
+    public ref GraphicPaint Paint => ref _Paint;
 
     /// <summary>Counts every change, here or below, that layout reads.</summary>
     public int Version { get; private set; }
@@ -151,18 +159,30 @@ internal sealed class UiNode
             }
         }
         // The same number of painted components reuses the array, so a node looked up again in play allocates nothing.
-        var painted = count == Painted.Length ? Painted : new Component[count];
+        var painted = count == Painted.Length ? Painted : new Behaviour[count];
+        var roles = count == PaintedRoles.Length ? PaintedRoles : new PaintRole[count];
         count = 0;
         for (var i = 0; i < components.Count; i++)
         {
             if (IsPainted(components[i]))
             {
-                painted[count++] = components[i];
+                roles[count] = RoleOf(components[i]);
+                painted[count++] = (Behaviour)components[i];
             }
         }
         Painted = painted;
+        PaintedRoles = roles;
+        _Paint = default;
     }
 
     private static bool IsPainted(Component component)
         => !component.IsDestroyed && component is CanvasGroup or UI.Graphic or Mask or RectMask2D;
+
+    private static PaintRole RoleOf(Component component) => component switch
+    {
+        CanvasGroup => PaintRole.Group,
+        UI.Graphic => PaintRole.Graphic,
+        Mask => PaintRole.Mask,
+        _ => PaintRole.RectMask,
+    };
 }

@@ -25,14 +25,20 @@ public sealed class BackendPainter : IUiPainter
     public void DrawSliced(Sprite sprite, Rect destination, Color color, bool fillCenter, float borderScale)
     {
         NineSlice.Cells(sprite, destination, borderScale, _Cells, _Uvs);
+        DrawSliced(sprite, destination, color, fillCenter, borderScale, _Cells, _Uvs);
+    }
+
+    public void DrawSliced(Sprite sprite, Rect destination, Color color, bool fillCenter, float borderScale, ReadOnlySpan<Rect> cells, ReadOnlySpan<Rect> uvs)
+    {
         var backend = Target;
+        var texture = sprite.Texture;
         for (var i = 0; i < 9; i++)
         {
-            if ((i == 4 && !fillCenter) || _Cells[i].Width <= 0f || _Cells[i].Height <= 0f)
+            if ((i == 4 && !fillCenter) || cells[i].Width <= 0f || cells[i].Height <= 0f)
             {
                 continue;
             }
-            backend.DrawQuad(sprite.Texture, _Uvs[i], _Cells[i], color);
+            backend.DrawQuad(texture, uvs[i], cells[i], color);
         }
     }
 

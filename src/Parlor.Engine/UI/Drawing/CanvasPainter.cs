@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Parlor.Engine.Core;
 using Parlor.Engine.Rendering;
 
@@ -31,7 +32,7 @@ public static class CanvasPainter
     {
         ArgumentNullException.ThrowIfNull(canvas);
         ArgumentNullException.ThrowIfNull(painter);
-        PaintNode(canvas, canvas.Transform, painter, 1f, canvas.GameObject.ActiveInHierarchy);
+        PaintNode(canvas, canvas.Transform, painter, 1f, canvas.GameObject.ActiveInHierarchy, Vector2.Zero);
     }
 
     /// <summary>The texture coordinates (fractions, origin bottom-left) of a sprite's rectangle.</summary>
@@ -45,35 +46,38 @@ public static class CanvasPainter
     }
 
     // Below an active root every visited node is active (inactive children are not entered), so "active and
-    // enabled" is the component's own flag there; the node's components come from its cached UI node.
-    private static void PaintNode(Canvas canvas, Transform node, IUiPainter painter, float alpha, bool isActive)
+    // enabled" is the component's own flag there; the node's components and what each does come from its cached UI
+    // node, and each element is handed its parent's size, so nothing walks up the tree or asks a type question.
+    private static void PaintNode(Canvas canvas, Transform node, IUiPainter painter, float alpha, bool isActive, Vector2 parentSize)
     {
-        var go = node.GameObject;
-        var ui = UiNode.Of(go);
+        var ui = UiNode.Of(node.GameObject);
         var components = ui.Painted;
+        var roles = ui.PaintedRoles;
         Graphic? graphic = null;
         var clips = false;
         var showOwnGraphic = true;
         for (var i = 0; i < components.Length; i++)
         {
             var component = components[i];
-            if (!IsOn((Behaviour)component, isActive))
+            if (!IsOn(component, isActive))
             {
                 continue;
             }
-            switch (component)
+            // The roles were read from these very components, so the casts cannot fail.
+            switch (roles[i])
             {
-                case CanvasGroup group:
+                case PaintRole.Group:
+                    var group = Unsafe.As<CanvasGroup>(component);
                     alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
                     break;
-                case Graphic g:
-                    graphic ??= g;
+                case PaintRole.Graphic:
+                    graphic ??= Unsafe.As<Graphic>(component);
                     break;
-                case Mask mask:
+                case PaintRole.Mask:
                     clips = true;
-                    showOwnGraphic = mask.ShowMaskGraphic;
+                    showOwnGraphic = Unsafe.As<Mask>(component).ShowMaskGraphic;
                     break;
-                case RectMask2D:
+                case PaintRole.RectMask:
                     clips = true;
                     break;
             }
@@ -83,20 +87,30 @@ public static class CanvasPainter
             return;
         }
         var element = ui.Element;
-        if (graphic is not null && element is not null && showOwnGraphic)
+        var size = Vector2.Zero;
+        if (element is not null)
         {
-            PaintGraphic(canvas, graphic, element, ui, painter, alpha, isActive);
-        }
-        if (clips && element is not null)
-        {
-            painter.PushClip(canvas.ScreenRectOf(element));
+            size = element.SizeFor(parentSize);
+            if ((graphic is not null && showOwnGraphic) || clips)
+            {
+                var local = RectLayout.LocalRect(size, element.Pivot);
+                var screen = ui.ScreenRect(canvas, element, local);
+                if (graphic is not null && showOwnGraphic)
+                {
+                    PaintGraphic(canvas, graphic, ui, painter, alpha, isActive, local, screen);
+                }
+                if (clips)
+                {
+                    painter.PushClip(screen);
+                }
+            }
         }
         var children = node.Children;
         for (var i = 0; i < children.Count; i++)
         {
             if (children[i].GameObject.ActiveSelf)
             {
-                PaintNode(canvas, children[i], painter, alpha, isActive);
+                PaintNode(canvas, children[i], painter, alpha, isActive, size);
             }
         }
         if (clips && element is not null)
@@ -108,95 +122,160 @@ public static class CanvasPainter
     private static bool IsOn(Behaviour behaviour, bool isActive)
         => isActive ? behaviour.Enabled && !behaviour.IsDestroyed : behaviour.IsActiveAndEnabled;
 
-    private static void PaintGraphic(Canvas canvas, Graphic graphic, RectTransform element, UiNode ui, IUiPainter painter, float alpha, bool isActive)
+    // A graphic whose values, rectangles, alpha and canvas scale are the ones of its last drawing makes the same
+    // painter call again; texts and meshes rewritten by a modifier are worked out every time.
+    private static void PaintGraphic(Canvas canvas, Graphic graphic, UiNode ui, IUiPainter painter, float alpha, bool isActive, Rect local, Rect screen)
     {
+        ref var paint = ref ui.Paint;
+        if (paint.IsFor(graphic, local, screen, alpha, canvas.ScaleFactor))
+        {
+            Submit(ref paint, painter);
+            return;
+        }
+        paint.Graphic = null;
         var color = graphic.DrawColor;
         color.A *= alpha;
-        if (color.A <= 0f)
+        var localHeight = local.Height;
+        var scale = localHeight > 0f ? screen.Height / localHeight : canvas.ScaleFactor;
+        var isKept = true;
+        paint.Kind = GraphicPaintKind.None;
+        paint.Color = color;
+        paint.Destination = screen;
+        if (color.A > 0f)
+        {
+            switch (graphic)
+            {
+                case Image image:
+                    isKept = WorkOutImage(image, ui, local, screen, scale, color, painter, ref paint);
+                    break;
+                case RawImage raw when raw.Texture is not null:
+                    paint.Kind = GraphicPaintKind.Texture;
+                    paint.Texture = raw.Texture;
+                    paint.SourceUv = raw.UvRect;
+                    break;
+                case RawImage:
+                    paint.Kind = GraphicPaintKind.Rect;
+                    break;
+                case Text text when text.Content.Length > 0:
+                    isKept = false;
+                    PaintText(text, ui, screen, scale, color, isActive, painter);
+                    break;
+            }
+        }
+        if (!isKept)
         {
             return;
         }
-        var local = element.Rect;
-        var screen = ui.ScreenRect(canvas, element, local);
-        var localHeight = local.Height;
-        var scale = localHeight > 0f ? screen.Height / localHeight : canvas.ScaleFactor;
-        switch (graphic)
+        paint.Graphic = graphic;
+        paint.Version = graphic.PaintVersion;
+        paint.Local = local;
+        paint.Screen = screen;
+        paint.Alpha = alpha;
+        paint.ScaleFactor = canvas.ScaleFactor;
+        Submit(ref paint, painter);
+    }
+
+    private static void Submit(ref GraphicPaint paint, IUiPainter painter)
+    {
+        switch (paint.Kind)
         {
-            case Image image:
-                PaintImage(image, ui, screen, scale, color, painter);
+            case GraphicPaintKind.Rect:
+                painter.DrawRect(paint.Destination, paint.Color);
                 break;
-            case RawImage raw when raw.Texture is not null:
-                painter.DrawTexture(raw.Texture, raw.UvRect, screen, color);
+            case GraphicPaintKind.Texture:
+                painter.DrawTexture(paint.Texture!, paint.SourceUv, paint.Destination, paint.Color);
                 break;
-            case RawImage:
-                painter.DrawRect(screen, color);
+            case GraphicPaintKind.Sliced:
+                painter.DrawSliced(paint.Sprite!, paint.Destination, paint.Color, paint.FillCenter, paint.BorderScale, paint.Cells, paint.Uvs);
                 break;
-            case Text text when text.Content.Length > 0:
-                var size = text.FontSize * scale;
-                var outline = ui.Outline;
-                if (outline is not null && IsOn(outline, isActive))
-                {
-                    var effect = outline.EffectColor;
-                    effect.A *= color.A;
-                    var d = outline.EffectDistance * scale;
-                    PaintOffset(painter, text, size, screen, effect, new Vector2(d.X, d.Y));
-                    PaintOffset(painter, text, size, screen, effect, new Vector2(-d.X, d.Y));
-                    PaintOffset(painter, text, size, screen, effect, new Vector2(d.X, -d.Y));
-                    PaintOffset(painter, text, size, screen, effect, new Vector2(-d.X, -d.Y));
-                }
-                painter.DrawText(text.Content, text.Font, size, screen, text.Alignment, color);
+            case GraphicPaintKind.Filled:
+                var image = (Image)paint.Graphic!;
+                painter.DrawFilled(paint.Sprite!, paint.Destination, paint.Color, image.FillMethod, image.FillAmount, image.FillOrigin, image.FillClockwise);
                 break;
         }
+    }
+
+    private static void PaintText(Text text, UiNode ui, Rect screen, float scale, Color color, bool isActive, IUiPainter painter)
+    {
+        var size = text.FontSize * scale;
+        var outline = ui.Outline;
+        if (outline is not null && IsOn(outline, isActive))
+        {
+            var effect = outline.EffectColor;
+            effect.A *= color.A;
+            var d = outline.EffectDistance * scale;
+            PaintOffset(painter, text, size, screen, effect, new Vector2(d.X, d.Y));
+            PaintOffset(painter, text, size, screen, effect, new Vector2(-d.X, d.Y));
+            PaintOffset(painter, text, size, screen, effect, new Vector2(d.X, -d.Y));
+            PaintOffset(painter, text, size, screen, effect, new Vector2(-d.X, -d.Y));
+        }
+        painter.DrawText(text.Content, text.Font, size, screen, text.Alignment, color);
     }
 
     private static void PaintOffset(IUiPainter painter, Text text, float size, Rect screen, Color color, Vector2 offset)
         => painter.DrawText(text.Content, text.Font, size, new Rect(screen.X + offset.X, screen.Y + offset.Y, screen.Width, screen.Height), text.Alignment, color);
 
-    private static void PaintImage(Image image, UiNode ui, Rect screen, float scale, Color color, IUiPainter painter)
+    // Fills in the drawing of an image and returns whether it may be kept; one that may not is painted here. One
+    // drawn through an active mesh modifier is not kept, since the modifier may change it on any frame, nor a sprite
+    // on a render texture: its texture coordinates follow the texture's size, which can change under it.
+    private static bool WorkOutImage(Image image, UiNode ui, Rect local, Rect screen, float scale, Color color, IUiPainter painter, ref GraphicPaint paint)
     {
         var sprite = image.Sprite;
         if (sprite is null)
         {
             if (image.Type == ImageType.Filled && image.FillMethod != FillMethod.Radial360)
             {
-                painter.DrawRect(FilledRect(screen, image.FillMethod, image.FillAmount, image.FillOrigin), color);
+                paint.Kind = GraphicPaintKind.Rect;
+                paint.Destination = FilledRect(screen, image.FillMethod, image.FillAmount, image.FillOrigin);
             }
             else if (image.Type != ImageType.Filled || image.FillAmount > 0f)
             {
-                painter.DrawRect(screen, color);
+                paint.Kind = GraphicPaintKind.Rect;
             }
-            return;
+            return true;
         }
+        paint.Sprite = sprite;
         switch (image.Type)
         {
             case ImageType.Sliced when sprite.Border != Vector4.Zero:
-                painter.DrawSliced(sprite, screen, color, image.FillCenter, scale);
+                paint.Kind = GraphicPaintKind.Sliced;
+                paint.FillCenter = image.FillCenter;
+                paint.BorderScale = scale;
+                NineSlice.Cells(sprite, screen, scale, paint.Cells, paint.Uvs);
                 break;
             case ImageType.Filled:
                 if (image.FillAmount > 0f)
                 {
-                    painter.DrawFilled(sprite, screen, color, image.FillMethod, image.FillAmount, image.FillOrigin, image.FillClockwise);
+                    paint.Kind = GraphicPaintKind.Filled;
                 }
                 break;
             default:
-                var local = image.RectTransform.Rect;
                 var drawn = image.DrawRect(local);
-                var destination = local.Width > 0f && local.Height > 0f
-                    ? new Rect(
-                        screen.X + ((drawn.X - local.X) / local.Width * screen.Width),
-                        screen.Y + ((drawn.Y - local.Y) / local.Height * screen.Height),
-                        drawn.Width / local.Width * screen.Width,
-                        drawn.Height / local.Height * screen.Height)
-                    : screen;
                 var modifier = ui.Modifier;
                 if (modifier is not null && (modifier is not Behaviour b || b.IsActiveAndEnabled) && local.Width > 0f && local.Height > 0f)
                 {
                     PaintModified(image, modifier, sprite, local, drawn, screen, color, painter);
-                    break;
+                    return false;
                 }
-                painter.DrawTexture(sprite.Texture, SpriteUv(sprite), destination, color);
+                paint.Kind = GraphicPaintKind.Texture;
+                paint.Texture = sprite.Texture;
+                paint.SourceUv = SpriteUv(sprite);
+                if (local.Width > 0f && local.Height > 0f)
+                {
+                    paint.Destination = new Rect(
+                        screen.X + ((drawn.X - local.X) / local.Width * screen.Width),
+                        screen.Y + ((drawn.Y - local.Y) / local.Height * screen.Height),
+                        drawn.Width / local.Width * screen.Width,
+                        drawn.Height / local.Height * screen.Height);
+                }
                 break;
         }
+        if (sprite.Texture is RenderTexture)
+        {
+            Submit(ref paint, painter);
+            return false;
+        }
+        return true;
     }
 
     // The quad is built in the element's own units so the modifier sees positions about the pivot, then mapped to

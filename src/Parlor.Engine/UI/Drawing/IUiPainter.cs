@@ -19,6 +19,13 @@ public interface IUiPainter
     /// <summary>A nine-slice sprite: corners kept (times the scale), edges and centre stretched.</summary>
     void DrawSliced(Sprite sprite, Rect destination, Color color, bool fillCenter, float borderScale);
 
+    /// <summary>
+    /// A nine-slice sprite whose cells (<see cref="NineSlice.Cells"/> of the same destination and scale) are already
+    /// worked out; a painter that does not draw cells itself records it as the plain call.
+    /// </summary>
+    void DrawSliced(Sprite sprite, Rect destination, Color color, bool fillCenter, float borderScale, ReadOnlySpan<Rect> cells, ReadOnlySpan<Rect> uvs)
+        => DrawSliced(sprite, destination, color, fillCenter, borderScale);
+
     /// <summary>A partly revealed sprite.</summary>
     void DrawFilled(Sprite sprite, Rect destination, Color color, FillMethod method, float amount, int origin, bool clockwise);
 
