@@ -96,9 +96,7 @@ public sealed class ShopScreen : UIBase
         {
             _TexShop.Texture = null;
         }
-        // The shop's garbage is collected in the background: a blocking full collection here held the frame that
-        // closes the shop for tens of milliseconds.
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+        GC.Collect();
     });
 
     /// <summary>
