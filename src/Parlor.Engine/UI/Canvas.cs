@@ -1,5 +1,6 @@
 using Parlor.Engine.Rendering;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Parlor.Engine.Core;
 using Parlor.Engine.UI.Events;
 
@@ -12,13 +13,17 @@ namespace Parlor.Engine.UI;
 /// </summary>
 public sealed class Canvas : Behaviour
 {
-    internal readonly List<Graphic> Graphics = new(32);
+    private static long _NextListing;
+    private List<Graphic> _Graphics = new(32);
+    private List<Graphic> _SpareGraphics = new(32);
+    private readonly List<Graphic> _RaycastTargets = new(32);
     private bool _IsGraphicsSized;
+    private bool _IsListed;
+    private int _ListedStructure;
     private readonly Vector3[] _Corners = new Vector3[4];
     private CanvasRegistry? _Registry;
     private CanvasScaler? _Scaler;
     private bool _IsLaidOut;
-    private int _LaidOutStructure;
     private int _LaidOutMetrics;
 
     public RenderMode RenderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
@@ -48,7 +53,10 @@ public sealed class Canvas : Behaviour
     public RectTransform RectTransform => RectTransform.Of(GameObject) ?? GameObject.AddComponent<RectTransform>();
 
     /// <summary>Graphics in draw order (parents before children, siblings in order), as of the last layout.</summary>
-    public IReadOnlyList<Graphic> GraphicsInDrawOrder => Graphics;
+    public IReadOnlyList<Graphic> GraphicsInDrawOrder => _Graphics;
+
+    /// <summary>The listed graphics the pointer can hit, in draw order (as of the last layout).</summary>
+    internal List<Graphic> RaycastTargets => _RaycastTargets;
 
     internal long Sequence { get; set; }
 
@@ -89,26 +97,103 @@ public sealed class Canvas : Behaviour
         if (!_IsGraphicsSized)
         {
             // Room for every graphic the tree holds, shown or not, so one that appears later (a heart, a check
-            // mark) never grows the list in the middle of play.
+            // mark) never grows the lists in the middle of play.
             _IsGraphicsSized = true;
-            Graphics.EnsureCapacity(GetComponentsInChildren<Graphic>(includeInactive: true).Count);
+            var all = GetComponentsInChildren<Graphic>(includeInactive: true).Count;
+            _Graphics.EnsureCapacity(all);
+            _SpareGraphics.EnsureCapacity(all);
+            _RaycastTargets.EnsureCapacity(all);
             UiNode.Prepare(Transform);
         }
-        // A change of structure (activity, enabled flags, components, parents) can change which graphics draw, so it
-        // lays out the whole tree and lists them again; otherwise the list stands and only changed subtrees are visited.
+        // A change of structure (activity, enabled flags, components, parents) counts as a change of every subtree
+        // up to the root, so layout visits just the paths to it, and the graphics are listed again by copying the
+        // unchanged subtrees' runs from the last list. New font metrics change every text size: a whole pass.
         var node = UiNode.Of(GameObject);
         var registry = _Registry ?? CanvasRegistry.Of(GameObject.Loop);
-        var isWhole = !_IsLaidOut || node.StructureVersion != _LaidOutStructure || registry.MetricsVersion != _LaidOutMetrics;
-        _IsLaidOut = true;
-        _LaidOutStructure = node.StructureVersion;
-        _LaidOutMetrics = registry.MetricsVersion;
-        if (isWhole)
+        var isWhole = !_IsLaidOut || registry.MetricsVersion != _LaidOutMetrics;
+        if (!_IsLaidOut)
         {
-            Graphics.Clear();
+            _IsListed = false;
         }
+        _IsLaidOut = true;
+        _LaidOutMetrics = registry.MetricsVersion;
         if (isWhole || IsChanged(node, Vector2.Zero))
         {
             LayoutTree(Transform, node, Vector2.Zero, GameObject.ActiveInHierarchy, isWhole);
+        }
+        if (!_IsListed || node.StructureVersion != _ListedStructure)
+        {
+            ListGraphics(node);
+        }
+    }
+
+    /// <summary>
+    /// Lists the graphics in draw order into the spare list and swaps it in. Each node remembers where its run of
+    /// graphics sat in the last list (relative to its parent's run) and the structure it was listed with; a child
+    /// listed in its parent's last walk whose structure did not change since is copied from the old list as a run.
+    /// </summary>
+    private void ListGraphics(UiNode root)
+    {
+        var old = _Graphics;
+        var list = _SpareGraphics;
+        list.Clear();
+        var isActive = GameObject.ActiveInHierarchy;
+        List(Transform, root, _IsListed ? 0 : -1, old, list, ++_NextListing, isActive);
+        _IsListed = true;
+        _ListedStructure = root.StructureVersion;
+        _SpareGraphics = old;
+        _Graphics = list;
+        _RaycastTargets.Clear();
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i].RaycastTarget)
+            {
+                _RaycastTargets.Add(list[i]);
+            }
+        }
+    }
+
+    // The old run of a node is known only while the node was last walked by this canvas and sits where that walk
+    // left it (oldStart is -1 otherwise); listings are numbered across all canvases, so a record made under another
+    // parent or by another canvas never matches.
+    private void List(Transform node, UiNode ui, int oldStart, List<Graphic> old, List<Graphic> list, long listing, bool isActive)
+    {
+        if (!ReferenceEquals(ui.ListedBy, this))
+        {
+            oldStart = -1;
+        }
+        ui.ListedBy = this;
+        var lastWalk = ui.WalkListing;
+        ui.WalkListing = listing;
+        var start = list.Count;
+        var graphic = ui.Graphic;
+        if (graphic is not null && (isActive ? graphic.Enabled && !graphic.IsDestroyed : graphic.IsActiveAndEnabled))
+        {
+            list.Add(graphic);
+        }
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (!child.GameObject.ActiveSelf)
+            {
+                continue;
+            }
+            var childUi = UiNode.Of(child.GameObject);
+            var childOld = oldStart >= 0 && childUi.ListedUnder == lastWalk ? oldStart + childUi.ListedOffset : -1;
+            var childStart = list.Count;
+            if (childOld >= 0 && childUi.ListedStructure == childUi.StructureVersion && childOld + childUi.ListedCount <= old.Count)
+            {
+                list.AddRange(CollectionsMarshal.AsSpan(old).Slice(childOld, childUi.ListedCount));
+            }
+            else
+            {
+                List(child, childUi, childOld, old, list, listing, isActive);
+            }
+            childUi.ListedUnder = listing;
+            childUi.ListedOffset = childStart - start;
+            childUi.ListedCount = list.Count - childStart;
+            childUi.ListedStructure = childUi.StructureVersion;
         }
     }
 
@@ -178,17 +263,12 @@ public sealed class Canvas : Behaviour
     // The version a subtree is laid out from is taken before its work, so the changes that work makes (a fitted
     // size, an arranged child) show as a later version and the subtree is laid out once more; a pass that changes
     // nothing leaves it as it was, and then laying it out again would change nothing either, so it is skipped
-    // until something in it, or its parent's size, changes. A whole pass also lists the graphics.
-    private void LayoutTree(Transform node, UiNode ui, Vector2 parentSize, bool isActive, bool isWhole)
+    // until something in it, or its parent's size, changes.
+    private static void LayoutTree(Transform node, UiNode ui, Vector2 parentSize, bool isActive, bool isWhole)
     {
         ui.LaidOutVersion = ui.Version;
         ui.LaidOutParentSize = parentSize;
         var element = ui.Element;
-        var graphic = ui.Graphic;
-        if (isWhole && graphic is not null && (isActive ? graphic.Enabled && !graphic.IsDestroyed : graphic.IsActiveAndEnabled))
-        {
-            Graphics.Add(graphic);
-        }
         var children = node.Children;
         // Fitted children take their size first, so a layout group here can arrange them by it.
         for (var i = 0; i < children.Count; i++)
@@ -232,7 +312,7 @@ public sealed class Canvas : Behaviour
     {
         _Registry = CanvasRegistry.Of(GameObject.Loop);
         _Registry.Add(this);
-        // While disabled the canvas was not laid out, so it starts again from the whole tree.
+        // While disabled the canvas was not laid out or listed, so it starts again from the whole tree.
         _IsLaidOut = false;
         EventDispatcher.Of(GameObject.Loop);
     }

@@ -12,8 +12,22 @@ public abstract class Graphic : Behaviour
     /// <summary>The authored colour.</summary>
     public Color Color { get; set => SetDrawn(ref field, value); } = Color.White;
 
-    /// <summary>Whether the pointer can hit this graphic.</summary>
-    public bool RaycastTarget { get; set; } = true;
+    /// <summary>Whether the pointer can hit this graphic (a change lists the canvas's hit targets again).</summary>
+    public bool RaycastTarget
+    {
+        get;
+        set
+        {
+            if (field != value)
+            {
+                field = value;
+                if (IsAttached)
+                {
+                    UiNode.Restructured(Transform);
+                }
+            }
+        }
+    } = true;
 
     /// <summary>A tint set by a control's state (normal, highlighted, pressed, disabled); multiplies <see cref="Color"/>.</summary>
     public Color TintColor { get; set => SetDrawn(ref field, value); } = Color.White;

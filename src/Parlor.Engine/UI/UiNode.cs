@@ -54,6 +54,24 @@ internal sealed class UiNode
     /// <summary>The parent size the last layout of this subtree was given.</summary>
     public Vector2 LaidOutParentSize { get; set; }
 
+    /// <summary>The canvas that last walked this node while listing its graphics.</summary>
+    public Canvas? ListedBy { get; set; }
+
+    /// <summary>The listing in which this node's children were last recorded (none: 0).</summary>
+    public long WalkListing { get; set; }
+
+    /// <summary>The listing in which this node's run was last recorded by its parent (none: 0).</summary>
+    public long ListedUnder { get; set; }
+
+    /// <summary>Where this node's run of graphics began, counted from its parent's run, when last recorded.</summary>
+    public int ListedOffset { get; set; }
+
+    /// <summary>How many graphics this node's run held when last recorded.</summary>
+    public int ListedCount { get; set; }
+
+    /// <summary>The <see cref="StructureVersion"/> this node's run was recorded with.</summary>
+    public int ListedStructure { get; set; }
+
     /// <summary>
     /// A value that layout reads changed on a component's object (a rectangle, a text, a sprite, a transform). An
     /// object no layout has looked at yet is skipped: no layout depends on it until a change of structure (which

@@ -112,11 +112,11 @@ public sealed class EventDispatcher : IEngineSystem
             {
                 continue;
             }
-            var graphics = canvas.Graphics;
+            var graphics = canvas.RaycastTargets;
             for (var g = graphics.Count - 1; g >= 0; g--)
             {
                 var graphic = graphics[g];
-                if (graphic.IsDestroyed || !graphic.RaycastTarget || !graphic.IsActiveAndEnabled)
+                if (graphic.IsDestroyed || !graphic.IsActiveAndEnabled)
                 {
                     continue;
                 }
