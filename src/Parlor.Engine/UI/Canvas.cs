@@ -312,8 +312,6 @@ public sealed class Canvas : Behaviour
     {
         _Registry = CanvasRegistry.Of(GameObject.Loop);
         _Registry.Add(this);
-        // While disabled the canvas was not laid out or listed, so it starts again from the whole tree.
-        _IsLaidOut = false;
         EventDispatcher.Of(GameObject.Loop);
     }
 

@@ -373,4 +373,22 @@ public class CanvasChangeTests
         static List<Graphic> Listing(Transform root)
             => root.GameObject.GetComponentsInChildren<Graphic>(includeInactive: false).Where(g => g.IsActiveAndEnabled).ToList();
     }
+
+    [Fact]
+    public void ACanvasTurnedOffThenOnShowsTheChangesMadeWhileItWasOff()
+    {
+        using var scene = new Scene();
+        scene.Canvas.Enabled = false;
+        scene.Host.Step();
+        scene.Dot.SizeDelta = new Vector2(40, 10);
+        scene.Icon.GameObject.SetActive(false);
+        var added = UiBuilder.Element("Added", scene.Dot.Transform, Vector2.One, Vector2.One, Vector2.Zero, Vector2.Zero, new Vector2(4, 4));
+        added.GameObject.AddComponent<Image>().Color = Color.White;
+        scene.Host.Step();
+        scene.Canvas.Enabled = true;
+        scene.Host.Step();
+        Assert.Equal(new Rect(130, 428, 40, 10), scene.QuadOf(Red));
+        Assert.Equal(new Rect(170, 438, 4, 4), scene.QuadOf(Color.White));
+        Assert.DoesNotContain(scene.Drawn(), c => c.Color == Blue);
+    }
 }
