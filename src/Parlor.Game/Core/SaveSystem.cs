@@ -159,6 +159,9 @@ public abstract partial class SaveSystem : Singleton<SaveSystem>
     /// <summary>Replaces the record tree with the one read from <paramref name="json"/>; throws when it cannot.</summary>
     protected abstract void LoadJson(string json);
 
+    /// <summary>The record tree as the save's JSON; a subclass that knows its records may write them more directly.</summary>
+    protected virtual string WriteJson() => SaveJson.Write(_AppData);
+
     protected virtual void CompletedSave()
     {
     }
@@ -181,7 +184,7 @@ public abstract partial class SaveSystem : Singleton<SaveSystem>
         }
         CollectWrites();
         ThrowWriterFault();
-        string json = SaveJson.Write(_AppData);
+        string json = WriteJson();
         if (_CurrentFailure is null && string.Equals(json, _LastSavedJson, StringComparison.Ordinal))
         {
             // Nothing changed since the last save (a stage reload that created no record): the pair on disk holds it.

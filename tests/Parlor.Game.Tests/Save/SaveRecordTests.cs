@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Parlor.App.Game;
 using Parlor.App.Manager;
 using Parlor.Core.Save;
+using Parlor.Data;
 using Parlor.SaveStress;
 
 namespace Parlor.Game.Tests.Save;
@@ -47,6 +48,65 @@ public class SaveRecordTests
         Assert.DoesNotContain('\n', json);
         Assert.Contains("\"OnlineSec\":0,\"OfflineSec\":0", json, StringComparison.Ordinal);
         Assert.Contains("\"MatchRate\":0.125", json, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ASaveWritesTheSameTextAsTheGeneralWriter()
+    {
+        using var directory = new SaveTestDirectory();
+        var save = SaveStressSupport.Create(directory.Path);
+        save.OnCreate();
+        var game = save.Game;
+        save.Config.IsSe = false;
+        save.Config.IsReview = true;
+        save.Config.ReviewCount = 3;
+        save.Config.IsTutorial = true;
+        (game.Guid, game.PlayingMode, game.Round, game.PlayingStageNo, game.StageDisplayNo, game.PhaseIndex) = ("\u00e9<&>\"x", GameMode.Undefined, 2, 17, 40, 1);
+        (game.GameSpeedIndex, game.Coin, game.Ad.InterstitialCount, game.Analytics.IsSendAttributionEvent) = (2, 123456, 5, true);
+        (game.Present.Count, game.Present.PrevStageNo, game.Present.RewardedIndex) = (1, 9, 4);
+        game.PhaseFix = new PhaseFixData { CombinationIndex = 3, IsColorReverse = true, IsAnswerReverse = true, DecoCatchPosIndex = 2 };
+        game.PhaseFix.ColorCombination = new ColorCombinationData { ColorIndex = [4, 7], IsSelectedForMove = true };
+        (game.Skin.DisherNo, game.Skin.ConeNo) = (2, 5);
+        game.Skin.Unlocks.Add(new SaveManager.SkinUnlockData { Type = 1, No = 5 });
+        game.Skin.Unlocks.Add(new SaveManager.SkinUnlockData());
+        var stage = save.GetStageData(GameMode.Default, 40);
+        stage.IsClear = true;
+        stage.Analytics.IsMetricsCompletePhase1 = true;
+        stage.Phases = [new() { AnswerIndexs = [2, 0, 1], PhaseFix = new PhaseFixData(game.PhaseFix), MatchRate = 0.8173f, DecoCatchCount = 2 },
+            new() { MatchRate = float.NaN }];
+        save.GetStageData(GameMode.Undefined, 2);
+        var ball = new SaveManager.IcecreamPhaseData { Colors = [1, 2], ColorIndexs = [3], TextureNos = [0, 4] };
+        game.Shop.Doubles.Add(new SaveManager.IcecreamSaveData { Phases = [ball, new()], ConeNo = 2, DecoCatchNo = 3, DecoCatchPosIndexs = [1, 5], Star = 3, DecorationNo = 4, IsUseDecoration = true });
+        game.Shop.Singles.Add(new SaveManager.IcecreamSaveData());
+        (game.Shop.UpgradeCount, game.Shop.Ticks, game.Shop.OnlineSec, game.Shop.OfflineSec) = (7, 638_000_000_000_000_000, 12.5f, float.NegativeInfinity);
+
+        // Saved twice, so the writer's reused buffer holds no trace of the first text.
+        save.Save();
+        game.Coin++;
+        save.Save();
+        string written = IndependentSaveReader.ReadJson(File.ReadAllBytes(directory.File("game.bin")), out _);
+        Assert.Equal(SaveJson.Write(new SaveManager.SaveData { Config = save.Config, Game = game }), written);
+
+        // Null list entries (which a load rejects) are written as the general writer writes them.
+        game.Shop.Singles.Add(null!);
+        game.Skin.Unlocks.Add(null!);
+        stage.Phases.Add(null!);
+        game.Stages.Add(null!);
+        save.Save();
+        written = IndependentSaveReader.ReadJson(File.ReadAllBytes(directory.File("game.bin")), out _);
+        Assert.Equal(SaveJson.Write(new SaveManager.SaveData { Config = save.Config, Game = game }), written);
+
+        // A null where a record requires a value fails the save as it fails the general writer, and the next sound
+        // save is whole.
+        var unlocks = game.Skin.Unlocks;
+        game.Skin.Unlocks = null!;
+        Assert.Throws<System.Text.Json.JsonException>(() => SaveJson.Write(new SaveManager.SaveData { Config = save.Config, Game = game }));
+        Assert.Throws<System.Text.Json.JsonException>(() => save.Save());
+        game.Skin.Unlocks = unlocks;
+        game.Coin++;
+        save.Save();
+        written = IndependentSaveReader.ReadJson(File.ReadAllBytes(directory.File("game.bin")), out _);
+        Assert.Equal(SaveJson.Write(new SaveManager.SaveData { Config = save.Config, Game = game }), written);
     }
 
     [Fact]
