@@ -52,7 +52,7 @@ public sealed class Canvas : Behaviour
     /// <summary>The canvas's own rectangle.</summary>
     public RectTransform RectTransform => RectTransform.Of(GameObject) ?? GameObject.AddComponent<RectTransform>();
 
-    /// <summary>Graphics in draw order (parents before children, siblings in order), as of the last layout.</summary>
+    /// <summary>Graphics in draw order (parents before children, siblings in order), as of the last layout (a layout may hand back another list: read it again after one).</summary>
     public IReadOnlyList<Graphic> GraphicsInDrawOrder => _Graphics;
 
     /// <summary>The listed graphics the pointer can hit, in draw order (as of the last layout).</summary>
