@@ -181,8 +181,12 @@ public sealed class Canvas : Behaviour
             }
             var childUi = UiNode.Of(child.GameObject);
             var childOld = oldStart >= 0 && childUi.ListedUnder == lastWalk ? oldStart + childUi.ListedOffset : -1;
+            if (childOld + childUi.ListedCount > old.Count)
+            {
+                childOld = -1;
+            }
             var childStart = list.Count;
-            if (childOld >= 0 && childUi.ListedStructure == childUi.StructureVersion && childOld + childUi.ListedCount <= old.Count)
+            if (childOld >= 0 && childUi.ListedStructure == childUi.StructureVersion)
             {
                 list.AddRange(CollectionsMarshal.AsSpan(old).Slice(childOld, childUi.ListedCount));
             }
