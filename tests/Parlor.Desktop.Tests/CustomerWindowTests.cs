@@ -40,12 +40,7 @@ public sealed class CustomerWindowTests : WindowTestBase
         using var host = new HeadlessHost(folder);
         try
         {
-            var loop = host.Loop;
-            RenderSystem.Of(loop).Backend = backend;
-            GameContent.Register(loop);
-            loop.Scenes.LoadAsync(GameContent.BootSceneIndex);
-            host.StepUntil(() => GameController.TryGetInstance() is { Status: GameStatus.Top }, 600);
-            host.Step(30);
+            ShotRun.BootToTop(host, backend);
             EngineObject.FindObjectOfType<Top>()!.OpenShop();
             host.StepUntil(() => EngineObject.FindObjectOfType<InGame>() is { IsVisible: true }, 300);
             // Whatever popup greets the visit is closed, so the parlour shows plainly.
@@ -79,7 +74,7 @@ public sealed class CustomerWindowTests : WindowTestBase
             {
                 backend.WritePng(null, Path.Combine(shots, "customer-leaving.png"));
             }
-            return (ordering, leaving, [.. loop.Errors]);
+            return (ordering, leaving, [.. host.Loop.Errors]);
         }
         finally
         {

@@ -53,14 +53,9 @@ public sealed class ShopWindowTests : WindowTestBase
         using var host = new HeadlessHost(folder);
         try
         {
-            var loop = host.Loop;
-            RenderSystem.Of(loop).Backend = backend;
             var clock = new ManualClock(DateTimeOffset.Now.AddHours(3));
             WallClock.Provider = clock;
-            GameContent.Register(loop);
-            loop.Scenes.LoadAsync(GameContent.BootSceneIndex);
-            host.StepUntil(() => GameController.TryGetInstance() is { Status: GameStatus.Top }, 600);
-            host.Step(30);
+            ShotRun.BootToTop(host, backend);
             backend.WritePng(null, Path.Combine(shots, "top.png"));
             var before = backend.ReadPixels(null)!;
             var top = EngineObject.FindObjectOfType<Top>()!;

@@ -1,8 +1,10 @@
 using Parlor.App.Develop;
 using Parlor.App.Manager;
 using Parlor.Content;
+using Parlor.Data;
 using Parlor.Engine.Headless;
 using Parlor.Engine.Platform;
+using Parlor.Engine.Rendering;
 
 namespace Parlor.Desktop.Tests;
 
@@ -41,5 +43,20 @@ public static class ShotRun
         }
         Assert.Equal(stages, report.StagesCompleted);
         SaveManager.Instance!.Save();
+    }
+
+    /// <summary>
+    /// Boots the game on the host's loop, drawing through the window's backend, and steps it to the top screen and
+    /// half a second on. A test that needs its own wall clock sets it before.
+    /// </summary>
+    public static MasterData BootToTop(HeadlessHost host, IRenderBackend backend)
+    {
+        var loop = host.Loop;
+        RenderSystem.Of(loop).Backend = backend;
+        var data = GameContent.Register(loop);
+        loop.Scenes.LoadAsync(GameContent.BootSceneIndex);
+        host.StepUntil(() => GameController.TryGetInstance() is { Status: GameStatus.Top }, 600);
+        host.Step(30);
+        return data;
     }
 }

@@ -67,12 +67,8 @@ public sealed class SkinWindowTests : WindowTestBase
         try
         {
             var loop = host.Loop;
-            RenderSystem.Of(loop).Backend = backend;
             WallClock.Provider = GameClock.Stepped(0, loop);
-            var data = GameContent.Register(loop);
-            loop.Scenes.LoadAsync(GameContent.BootSceneIndex);
-            host.StepUntil(() => GameController.TryGetInstance() is { Status: GameStatus.Top }, 600);
-            host.Step(30);
+            var data = ShotRun.BootToTop(host, backend);
             var save = SaveManager.Instance!;
 
             // The skin screen from the top screen, once its page has slid in and its pictures are taken.
