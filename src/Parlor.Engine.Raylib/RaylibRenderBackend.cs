@@ -501,7 +501,13 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IUploadCounter,
     {
         var rt = source is null ? _Frame : GetTarget(source);
         CloseTarget();
-        var image = RL.LoadImageFromTexture(rt.Texture);
+        return ReadBack(rt.Texture, (source?.Name ?? "Frame") + " (read back)");
+    }
+
+    /// <summary>Reads a GPU texture back into a picture in RGBA8, row 0 at the top.</summary>
+    public static Texture ReadBack(Texture2D texture, string name)
+    {
+        var image = RL.LoadImageFromTexture(texture);
         try
         {
             RL.ImageFlipVertical(ref image);
@@ -511,7 +517,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IUploadCounter,
             }
             var pixels = new byte[image.Width * image.Height * 4];
             new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
-            return new Texture((source?.Name ?? "Frame") + " (read back)", image.Width, image.Height, pixels);
+            return new Texture(name, image.Width, image.Height, pixels);
         }
         finally
         {

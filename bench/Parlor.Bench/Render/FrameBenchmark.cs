@@ -352,21 +352,12 @@ public static unsafe class FrameBenchmark
         public Engine.Rendering.Texture DrawAndRead(float time, Matrix4x4 ballWorld)
         {
             Render(time, ballWorld);
-            var image = RL.LoadImageFromTexture(_Frame.Texture);
             try
             {
-                RL.ImageFlipVertical(ref image);
-                if (image.Format != PixelFormat.UncompressedR8G8B8A8)
-                {
-                    RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-                }
-                var pixels = new byte[image.Width * image.Height * 4];
-                new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
-                return new Engine.Rendering.Texture("Bare frame", image.Width, image.Height, pixels);
+                return Engine.Raylib.RaylibRenderBackend.ReadBack(_Frame.Texture, "Bare frame");
             }
             finally
             {
-                RL.UnloadImage(image);
                 Present();
             }
         }
