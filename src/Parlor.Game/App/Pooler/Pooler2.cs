@@ -23,6 +23,9 @@ public abstract class Pooler<T1, T2> : Behaviour where T1 : Component
     // then counts only its first finish.
     private readonly HashSet<T1> _Rented = new(ReferenceEqualityComparer.Instance);
 
+    // Each instance's pooled component, found once when the pool creates it, so a rental looks up no components.
+    private readonly Dictionary<T1, IPoolObject<T2>?> _PoolObjects = new(ReferenceEqualityComparer.Instance);
+
     /// <summary>The pool (null before the component is created).</summary>
     public Pool<T1>? Pool => _Pool;
 
@@ -39,6 +42,7 @@ public abstract class Pooler<T1, T2> : Behaviour where T1 : Component
             return;
         }
         _Rented.EnsureCapacity(_PoolNum + 1);
+        _PoolObjects.EnsureCapacity(_PoolNum + 1);
         _Pool = new Pool<T1>(Transform, prefab, Watch);
         _Pool.Preload(_PoolNum);
     }
@@ -48,6 +52,7 @@ public abstract class Pooler<T1, T2> : Behaviour where T1 : Component
         _Pool?.Dispose();
         _Pool = null;
         _Rented.Clear();
+        _PoolObjects.Clear();
     }
 
     /// <summary>Rents an instance, configures it through <paramref name="act"/> and activates it; null without a pool.</summary>
@@ -60,7 +65,7 @@ public abstract class Pooler<T1, T2> : Behaviour where T1 : Component
             return null;
         }
         var instance = _Pool.Rent();
-        var poolObject = instance.GetComponent<IPoolObject<T2>>();
+        var poolObject = PoolObjectOf(instance);
         if (poolObject is not null)
         {
             _Rented.Add(instance);
@@ -70,9 +75,24 @@ public abstract class Pooler<T1, T2> : Behaviour where T1 : Component
         return instance;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private IPoolObject<T2>? PoolObjectOf(T1 instance)
+    {
+        // Without one found, or with the one found destroyed since, the instance is asked again.
+        if (_PoolObjects.TryGetValue(instance, out var known) && known is not null and not Component { IsDestroyed: true })
+        {
+            return known;
+        }
+        var found = instance.GetComponent<IPoolObject<T2>>();
+        _PoolObjects[instance] = found;
+        return found;
+    }
+
     private void Watch(T1 instance)
     {
-        instance.GetComponent<IPoolObject<T2>>()?.OnFinishStream()
+        var poolObject = instance.GetComponent<IPoolObject<T2>>();
+        _PoolObjects[instance] = poolObject;
+        poolObject?.OnFinishStream()
             .Subscribe((Pooler: this, Instance: instance), [MethodImpl(MethodImplOptions.AggressiveOptimization)] static (_, s) => s.Pooler.OnFinished(s.Instance))
             .AddTo(this);
     }
