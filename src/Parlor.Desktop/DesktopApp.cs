@@ -50,6 +50,9 @@ public static class DesktopApp
         // The game's saves are written off the frame; every way out of the run waits for them (see Finish).
         var backgroundWas = SaveSystem.ServiceWritesInBackground;
         SaveSystem.ServiceWritesInBackground = true;
+        // So are the files that stand in for outside services (event lines, notifications).
+        var filesWas = BackgroundFiles.WritesInBackground;
+        BackgroundFiles.WritesInBackground = true;
         try
         {
             return options.Headless ? RunHeadless(options, dataDirectory) : RunWindow(options, dataDirectory);
@@ -60,6 +63,8 @@ public static class DesktopApp
             EngineLoop.TryGetCurrent()?.ReleaseCurrent();
             Log.Enabled = logWas;
             SaveSystem.ServiceWritesInBackground = backgroundWas;
+            BackgroundFiles.WaitForWrites();
+            BackgroundFiles.WritesInBackground = filesWas;
         }
     }
 
@@ -291,6 +296,7 @@ public static class DesktopApp
             save.WaitForWrites();
             report.SavesFailed = save.SavesFailed;
         }
+        BackgroundFiles.WaitForWrites();
         if (options.ReportPath is { } reportPath)
         {
             try

@@ -9,6 +9,7 @@ namespace Parlor.Engine.Platform;
 /// share is also kept as a line of "shares.jsonl" there, naming the picture it carries and whether that picture
 /// exists (pictures are served from the "images" folder, as a phone's file provider would), and the scheduled
 /// local notifications are kept in "notifications.json" there while any is pending (the file goes when none is).
+/// Those files are written through <see cref="BackgroundFiles"/>, off the frame while the desktop game runs.
 /// </summary>
 public sealed class DesktopNativeBridge : INativeBridge
 {
@@ -75,36 +76,30 @@ public sealed class DesktopNativeBridge : INativeBridge
         {
             return;
         }
+        const string What = "native: the notifications file was not written";
         var path = Path.Combine(DataDirectory, NotificationsFile);
-        try
+        if (_Notifications.Count == 0)
         {
-            if (_Notifications.Count == 0)
-            {
-                File.Delete(path);
-                return;
-            }
-            using var buffer = new MemoryStream();
-            using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
-            {
-                json.WriteStartArray();
-                foreach (var notification in _Notifications.Values)
-                {
-                    json.WriteStartObject();
-                    json.WriteNumber("no", notification.No);
-                    json.WriteNumber("time", notification.Time);
-                    json.WriteString("title", notification.Title);
-                    json.WriteString("body", notification.Body);
-                    json.WriteNumber("repeatMs", notification.RepeatMs);
-                    json.WriteEndObject();
-                }
-                json.WriteEndArray();
-            }
-            File.WriteAllBytes(path, buffer.ToArray());
+            BackgroundFiles.Delete(path, What);
+            return;
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
-            Log.Warning("native: the notifications file was not written: " + exception.Message);
+            json.WriteStartArray();
+            foreach (var notification in _Notifications.Values)
+            {
+                json.WriteStartObject();
+                json.WriteNumber("no", notification.No);
+                json.WriteNumber("time", notification.Time);
+                json.WriteString("title", notification.Title);
+                json.WriteString("body", notification.Body);
+                json.WriteNumber("repeatMs", notification.RepeatMs);
+                json.WriteEndObject();
+            }
+            json.WriteEndArray();
         }
+        BackgroundFiles.Replace(path, buffer.ToArray(), What);
     }
 
     public void StartIntent(NativeIntent intent)

@@ -9,13 +9,12 @@ namespace Parlor.Platform;
 /// The desktop's delivery of analytics, attribution and install-tracking events: one JSON object per line in
 /// "events.jsonl" in the data directory. Every line starts with "sdk" and "type" and ends with the wall-clock
 /// "time" (UTC, round-trip format) and the loop's "frame". Callers pass names and values only; keys and tokens
-/// stay with the SDK objects and never reach this file.
+/// stay with the SDK objects and never reach this file. Lines are written off the frame while the desktop game runs
+/// (see <see cref="BackgroundFiles"/>).
 /// </summary>
 public static class EventLog
 {
     public const string FileName = "events.jsonl";
-
-    private static readonly object Gate = new();
 
     /// <summary>The events file in a data directory.</summary>
     public static string PathIn(string dataDirectory) => Path.Combine(dataDirectory, FileName);
@@ -37,22 +36,7 @@ public static class EventLog
         record["time"] = WallClock.Provider.GetUtcNow().ToString("O", CultureInfo.InvariantCulture);
         record["frame"] = loop.Time.FrameCount;
         var line = record.ToJsonString() + "\n";
-        var path = PathIn(loop.Host.DataDirectory);
-        try
-        {
-            lock (Gate)
-            {
-                File.AppendAllText(path, line);
-            }
-        }
-        catch (IOException exception)
-        {
-            // Delivery is the outside service's concern: the game goes on without the event.
-            Log.Warning("events: could not append to " + FileName + ": " + exception.Message);
-        }
-        catch (UnauthorizedAccessException exception)
-        {
-            Log.Warning("events: could not append to " + FileName + ": " + exception.Message);
-        }
+        // Delivery is the outside service's concern: a line that cannot be written is logged and the game goes on.
+        BackgroundFiles.Append(PathIn(loop.Host.DataDirectory), line, "events: could not append to " + FileName);
     }
 }

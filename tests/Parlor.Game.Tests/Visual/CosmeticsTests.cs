@@ -104,6 +104,30 @@ public class CosmeticsTests
         Assert.Equal(3, cone.ShownNo);
     }
 
+    [Fact]
+    public void EverySkinModelIsOneSharedMeshThatMatchesAFreshBuild()
+    {
+        // The shared models are built on a background thread; a build that shared scratch state with another
+        // would show here as a model that differs from one built alone.
+        using var stage = new StageFixture();
+        SkinPrefabs.Register(stage.Host.Loop.Assets, stage.Data.DataSkin);
+        var built = new List<(Engine.Rendering.Mesh Shared, Engine.Rendering.Mesh Fresh)>();
+        built.AddRange(DisherModel.Designs.Select(d => (DisherModel.Shared(d), DisherModel.Build(d))));
+        built.AddRange(ConeModel.Designs.Select(d => (ConeModel.Shared(d), ConeModel.Build(d))));
+        foreach (var (shared, fresh) in built)
+        {
+            Assert.Equal(fresh.Vertices, shared.Vertices);
+            Assert.Equal(fresh.Triangles, shared.Triangles);
+            Assert.Equal(fresh.Colors, shared.Colors);
+            Assert.Equal(fresh.Normals, shared.Normals);
+        }
+        var skin = stage.Data.DataSkin.Dishers[0].No;
+        var first = EngineObject.Instantiate(Parlor.App.Game.Res.Skin.Load("Disher", skin)!);
+        var second = EngineObject.Instantiate(Parlor.App.Game.Res.Skin.Load("Disher", skin)!);
+        Assert.Same(first.GetComponent<Engine.Rendering.MeshFilter>()!.SharedMesh, second.GetComponent<Engine.Rendering.MeshFilter>()!.SharedMesh);
+        Assert.Same(DisherModel.Shared(DisherModel.Design(skin)!), first.GetComponent<Engine.Rendering.MeshFilter>()!.SharedMesh);
+    }
+
     private static TweenComponent Tween(GameObject go, Action<TweenComponent> author)
     {
         go.SetActive(false);

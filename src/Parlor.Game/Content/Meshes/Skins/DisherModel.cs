@@ -33,6 +33,13 @@ public static class DisherModel
     /// <summary>The design of a skin number, or null when there is none.</summary>
     public static DisherDesign? Design(int no) => no >= 0 && no < Designs.Length ? Designs[no] : null;
 
+    /// <summary>The process's one mesh of a design, built once and drawn by every disher that shows it (nothing changes a disher).</summary>
+    public static Mesh Shared(DisherDesign design)
+    {
+        ArgumentNullException.ThrowIfNull(design);
+        return SharedMeshes.Reuse("Disher/" + design.Name, () => Build(design));
+    }
+
     public static Mesh Build(DisherDesign design)
     {
         ArgumentNullException.ThrowIfNull(design);
