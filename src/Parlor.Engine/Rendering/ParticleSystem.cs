@@ -187,31 +187,49 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Emits a number of particles at once.</summary>
     public void Emit(int count)
     {
+        if (count <= 0 || ParticleCount >= MaxParticles)
+        {
+            return;
+        }
         var position = Transform.Position;
         var rotation = Transform.Rotation;
-        for (var i = 0; i < count; i++)
+        // What stays the same for the whole burst is read once; the random draws keep their order per particle.
+        var random = GameRandom.Source;
+        var cosMax = MathF.Cos(Math.Clamp(ShapeAngle, 0f, 180f) * MathF.PI / 180f);
+        var palette = Palette;
+        var startColor = StartColor;
+        var speed = StartSpeed;
+        var radius = ShapeRadius;
+        var size = StartSize;
+        var lifetime = MathF.Max(1e-3f, StartLifetime);
+        var rotationMin = StartRotationMin;
+        var rotationMax = StartRotationMax;
+        var spinMin = AngularVelocityMin;
+        var spinMax = AngularVelocityMax;
+        var needed = Math.Min(MaxParticles, ParticleCount + count);
+        if (needed > _Particles.Length)
         {
-            if (ParticleCount >= MaxParticles)
+            var length = _Particles.Length;
+            while (length < needed)
             {
-                return;
+                length = Math.Min(MaxParticles, Math.Max(1, length * 2));
             }
-            if (ParticleCount == _Particles.Length)
-            {
-                Array.Resize(ref _Particles, Math.Min(MaxParticles, _Particles.Length * 2));
-            }
-            var direction = Vector3.Transform(RandomDirection(), rotation);
+            Array.Resize(ref _Particles, length);
+        }
+        for (var i = 0; i < count && ParticleCount < MaxParticles; i++)
+        {
+            var direction = Vector3.Transform(RandomDirection(random, cosMax), rotation);
             ref var p = ref _Particles[ParticleCount++];
-            p.Position = position + (RandomInSphere() * ShapeRadius);
-            p.Velocity = direction * StartSpeed;
-            var palette = Palette;
-            p.BaseColor = palette is { Length: > 0 } ? StartColor * palette[Math.Min((int)(GameRandom.Value * palette.Length), palette.Length - 1)] : StartColor;
+            p.Position = position + (RandomInSphere(random) * radius);
+            p.Velocity = direction * speed;
+            p.BaseColor = palette is { Length: > 0 } ? startColor * palette[Math.Min((int)(random.Value * palette.Length), palette.Length - 1)] : startColor;
             p.Color = p.BaseColor;
-            p.Size = StartSize;
-            p.Lifetime = MathF.Max(1e-3f, StartLifetime);
+            p.Size = size;
+            p.Lifetime = lifetime;
             p.Age = 0f;
-            p.Rotation = Between(StartRotationMin, StartRotationMax) * DegToRad;
-            p.AngularVelocity = Between(AngularVelocityMin, AngularVelocityMax) * DegToRad;
-            p.Phase = GameRandom.Value * MathF.Tau;
+            p.Rotation = Between(random, rotationMin, rotationMax) * DegToRad;
+            p.AngularVelocity = Between(random, spinMin, spinMax) * DegToRad;
+            p.Phase = random.Value * MathF.Tau;
             Shape(ref p);
         }
     }
@@ -322,7 +340,7 @@ public sealed class ParticleSystem : Renderer
 
     private const float DegToRad = MathF.PI / 180f;
 
-    private static float Between(float min, float max) => min == max ? min : min + ((max - min) * GameRandom.Value);
+    private static float Between(IRandomSource random, float min, float max) => min == max ? min : min + ((max - min) * random.Value);
 
     // Keeps an angle within one turn either way, so a long-lived spinner keeps its precision.
     private static float WrapAngle(float radians) => radians is > MathF.Tau or < -MathF.Tau ? radians % MathF.Tau : radians;
@@ -336,22 +354,20 @@ public sealed class ParticleSystem : Renderer
         p.Width = 1f - (flutter * 0.5f * (1f - MathF.Cos(p.Phase)));
     }
 
-    private Vector3 RandomDirection()
+    private static Vector3 RandomDirection(IRandomSource random, float cosMax)
     {
-        var angle = Math.Clamp(ShapeAngle, 0f, 180f) * MathF.PI / 180f;
-        var cosMax = MathF.Cos(angle);
-        var z = cosMax + ((1f - cosMax) * GameRandom.Value);
-        var phi = GameRandom.Value * MathF.Tau;
+        var z = cosMax + ((1f - cosMax) * random.Value);
+        var phi = random.Value * MathF.Tau;
         var r = MathF.Sqrt(MathF.Max(0f, 1f - (z * z)));
         return new Vector3(r * MathF.Cos(phi), r * MathF.Sin(phi), z);
     }
 
-    private static Vector3 RandomInSphere()
+    private static Vector3 RandomInSphere(IRandomSource random)
     {
-        var phi = GameRandom.Value * MathF.Tau;
-        var z = (GameRandom.Value * 2f) - 1f;
+        var phi = random.Value * MathF.Tau;
+        var z = (random.Value * 2f) - 1f;
         var r = MathF.Sqrt(MathF.Max(0f, 1f - (z * z)));
-        var scale = MathF.Cbrt(GameRandom.Value);
+        var scale = MathF.Cbrt(random.Value);
         return new Vector3(r * MathF.Cos(phi), r * MathF.Sin(phi), z) * scale;
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Parlor.App.Game.Ice;
 using Parlor.Content.Meshes;
 using Parlor.Engine.Core;
+using Parlor.Engine.Rendering;
 
 namespace Parlor.Game.Tests.Play;
 
@@ -76,5 +77,72 @@ public class ResultMeshTests
         }
         // Two triangles at each of the body's 7 row joins, and one in each end fan.
         Assert.Equal(16, wrapped);
+    }
+
+    // The geometry kept from one ball is never handed to a ball of another shape, and it is what building the
+    // unwelded mesh and recalculating its normals gives.
+    [Theory]
+    [InlineData(9, 6, 9)]
+    [InlineData(6, 6, 9)]
+    public void TheKeptUnweldedShapeFollowsTheAuthoredBall(int firstRings, int secondRings, int thirdRings)
+    {
+        foreach (var rings in new[] { firstRings, secondRings, thirdRings })
+        {
+            var ball = new IceBallShape(rings);
+            var shape = ResultMesh.ShapeOf(ball.Positions, ball.Uv);
+            var count = ResultMesh.UnweldedCount(ball.VertexCount);
+            Assert.Equal(count, shape.Count);
+            var positions = new Vector3[count];
+            var uv = new Vector2[count];
+            ResultMesh.Unweld(ball.Positions, new Color[ball.VertexCount], ball.Uv, new Vector2[ball.VertexCount], positions, new Color[count], uv, new Vector2[count]);
+            var mesh = new Mesh { IndexFormat = IndexFormat.UInt16 };
+            mesh.SetVertices(positions, count);
+            mesh.SetTriangles([.. Enumerable.Range(0, count)], count);
+            mesh.RecalculateNormals();
+            mesh.RecalculateBounds();
+            Assert.Equal(positions, shape.Positions.AsSpan(0, count).ToArray());
+            Assert.Equal(uv, shape.Uv.AsSpan(0, count).ToArray());
+            Assert.Equal(mesh.Normals, shape.Normals.AsSpan(0, count).ToArray());
+            Assert.Equal(mesh.Bounds, shape.Bounds);
+
+            var colors = Enumerable.Range(0, ball.VertexCount).Select(i => new Color(i / 1000f, 0f, 0f, 1f)).ToArray();
+            var uv2 = Enumerable.Range(0, ball.VertexCount).Select(i => new Vector2(i, -i)).ToArray();
+            var expectedColors = new Color[count];
+            var expectedUv2 = new Vector2[count];
+            ResultMesh.Unweld(ball.Positions, colors, ball.Uv, uv2, positions, expectedColors, uv, expectedUv2);
+            var gotColors = new Color[count];
+            var gotUv2 = new Vector2[count];
+            shape.Gather(colors, uv2, gotColors, gotUv2);
+            Assert.Equal(expectedColors, gotColors);
+            Assert.Equal(expectedUv2, gotUv2);
+        }
+    }
+
+    // Capping keeps the shape's geometry between calls only while the authored ball stays the same; the caps
+    // copy the mesh's own first and last colours.
+    [Fact]
+    public void CappingABallOfAnotherShapeOrPaintGivesItsOwnCaps()
+    {
+        foreach (var rings in new[] { 9, 6, 9 })
+        {
+            var ball = new IceBallShape(rings);
+            var mesh = ball.ToMesh();
+            var colors = mesh.Colors!;
+            colors[0] = new Color(0.1f * rings, 0f, 0f, 1f);
+            colors[^1] = new Color(0f, 0.1f * rings, 0f, 1f);
+            mesh.Colors = colors;
+            var num = BallMesh.AddCaps(mesh);
+            Assert.Equal(ball.VertexCount, num);
+            Assert.Equal(num + (2 * BallPainter.CapVertices), mesh.VertexCount);
+            Assert.Equal(colors[0], mesh.Colors![num]);
+            Assert.Equal(colors[^1], mesh.Colors![^1]);
+            var normals = mesh.Normals!.ToArray();
+            var bounds = mesh.Bounds;
+            mesh.RecalculateNormals();
+            mesh.RecalculateBounds();
+            Assert.Equal(mesh.Normals, normals);
+            Assert.Equal(mesh.Bounds, bounds);
+            Assert.Equal(ball.Uv[5].X, mesh.Uv![num + 4].X);
+        }
     }
 }

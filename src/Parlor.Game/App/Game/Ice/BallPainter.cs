@@ -135,6 +135,7 @@ public sealed class BallPainter
     /// The whole-list form used for the answer ball: every entry paints its column at once with its own alpha, on
     /// arrays that keep their authored colours elsewhere. An empty list paints every vertex white.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Apply(Color[] colors, Vector2[] uv2, int num, IReadOnlyList<int> colorIndexs, IReadOnlyList<Color> colorList)
     {
         ArgumentNullException.ThrowIfNull(colors);

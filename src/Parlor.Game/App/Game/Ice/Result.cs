@@ -91,26 +91,21 @@ public sealed class Result : Behaviour
         }
         ResultMesh.Paint(colors, uv2, list, presetColors, selectors);
 
-        var total = ResultMesh.UnweldedCount(count);
-        var outPositions = new Vector3[total];
-        var outColors = new Color[total];
-        var outUv = new Vector2[total];
-        var outUv2 = new Vector2[total];
-        var built = ResultMesh.Unweld(_Authored.Vertices.AsSpan(0, count), colors, uv.AsSpan(0, count), uv2, outPositions, outColors, outUv, outUv2);
-        var triangles = new int[built];
-        for (var i = 0; i < built; i++)
-        {
-            triangles[i] = i;
-        }
+        var shape = ResultMesh.ShapeOf(_Authored.Vertices.AsSpan(0, count), uv.AsSpan(0, count));
+        var built = shape.Count;
+        var outColors = new Color[built];
+        var outUv2 = new Vector2[built];
+        shape.Gather(colors, uv2, outColors, outUv2);
         _Built ??= new Mesh("Result") { IndexFormat = built <= ushort.MaxValue ? IndexFormat.UInt16 : IndexFormat.UInt32 };
         _Built.SetTriangles([], 0);
-        _Built.SetVertices(outPositions, built);
+        // Positions, U, triangles and normals do not depend on the paint: they are the shape's, shared.
+        _Built.SetVertices(shape.Positions, built);
         _Built.Colors = outColors;
-        _Built.Uv = outUv;
+        _Built.Uv = shape.Uv;
         _Built.Uv2 = outUv2;
-        _Built.SetTriangles(triangles, built);
-        _Built.RecalculateNormals();
-        _Built.RecalculateBounds();
+        _Built.SetTriangles(shape.Triangles, built);
+        _Built.Normals = shape.Normals;
+        _Built.Bounds = shape.Bounds;
         _Filter.SharedMesh = _Built;
     }
 }

@@ -1,5 +1,8 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Parlor.Engine.Core;
+using Parlor.Engine.Rendering;
 
 namespace Parlor.App.Game.Ice;
 
@@ -20,6 +23,7 @@ public static class ResultMesh
     /// list paints its column of up to three rings with <paramref name="presetColors"/>[p] and its selector, and where
     /// the colour changes the last column or two are repainted so the border between two colours slants.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Paint(Color[] colors, Vector2[] uv2, IReadOnlyList<int> list, IReadOnlyList<Color> presetColors, IReadOnlyList<Vector2> presetSelectors)
     {
         ArgumentNullException.ThrowIfNull(colors);
@@ -79,6 +83,26 @@ public static class ResultMesh
     }
 
     /// <summary>
+    /// The part of the unwelded ball that does not depend on its paint (positions, U, triangles, flat normals,
+    /// bounds, and which authored vertex each corner copies) for the authored ball with these positions and U.
+    /// The last shape built is kept and handed out again while the authored ball is the same, so a result only
+    /// paints; its arrays are shared by every mesh built from it and are never written.
+    /// </summary>
+    public static UnweldedShape ShapeOf(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector2> uv)
+    {
+        var last = Volatile.Read(ref _LastShape);
+        if (last is not null && last.Matches(positions, uv))
+        {
+            return last;
+        }
+        var shape = new UnweldedShape(positions, uv);
+        Volatile.Write(ref _LastShape, shape);
+        return shape;
+    }
+
+    private static UnweldedShape? _LastShape;
+
+    /// <summary>
     /// Writes the unwelded mesh of the ball into the output arrays (each at least <see cref="UnweldedCount"/> long)
     /// and returns the vertex count. Triangle i of the output is vertices 3i to 3i + 2. The body joins vertex i to
     /// i - 1, i - 72 and i - 73; where a row's last column meets the next row's first, the first column's U runs
@@ -88,8 +112,21 @@ public static class ResultMesh
         ReadOnlySpan<Vector3> positions, ReadOnlySpan<Color> colors, ReadOnlySpan<Vector2> uv, ReadOnlySpan<Vector2> uv2,
         Span<Vector3> outPositions, Span<Color> outColors, Span<Vector2> outUv, Span<Vector2> outUv2)
     {
+        var source = new int[UnweldedCount(positions.Length)];
+        var count = Unweld(positions, uv, outPositions, outUv, source);
+        for (var k = 0; k < count; k++)
+        {
+            outColors[k] = colors[source[k]];
+            outUv2[k] = uv2[source[k]];
+        }
+        return count;
+    }
+
+    // The paint-free half of the unwelding: positions, U and, for every corner, the authored vertex it copies.
+    private static int Unweld(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector2> uv, Span<Vector3> outPositions, Span<Vector2> outUv, Span<int> outSource)
+    {
         var l = positions.Length;
-        var w = new Writer(positions, colors, uv, uv2, outPositions, outColors, outUv, outUv2);
+        var w = new Writer(positions, uv, outPositions, outUv, outSource);
         // Corners are written so that each face's normal points out of the ball (columns run to the right as
         // seen from outside, rings downwards).
         for (var i = N + 1; i < l; i++)
@@ -117,18 +154,77 @@ public static class ResultMesh
         return w.Count;
     }
 
-    private ref struct Writer(
-        ReadOnlySpan<Vector3> positions, ReadOnlySpan<Color> colors, ReadOnlySpan<Vector2> uv, ReadOnlySpan<Vector2> uv2,
-        Span<Vector3> outPositions, Span<Color> outColors, Span<Vector2> outUv, Span<Vector2> outUv2)
+    /// <summary>The unwelded ball without its paint; see <see cref="ShapeOf"/>.</summary>
+    public sealed class UnweldedShape
+    {
+        private readonly Vector3[] _AuthoredPositions;
+        private readonly Vector2[] _AuthoredUv;
+        private readonly int[] _Source;
+
+        internal UnweldedShape(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector2> uv)
+        {
+            _AuthoredPositions = positions.ToArray();
+            _AuthoredUv = uv.ToArray();
+            var total = UnweldedCount(positions.Length);
+            Positions = new Vector3[total];
+            Uv = new Vector2[total];
+            _Source = new int[total];
+            Count = Unweld(positions, uv, Positions, Uv, _Source);
+            Triangles = new int[Count];
+            for (var i = 0; i < Count; i++)
+            {
+                Triangles[i] = i;
+            }
+            // The normals and bounds come from the mesh's own computation, so a result shows what recalculating
+            // them on the built mesh would give.
+            var flat = new Mesh("ResultShape") { IndexFormat = Count <= ushort.MaxValue ? IndexFormat.UInt16 : IndexFormat.UInt32 };
+            flat.SetVertices(Positions, Count);
+            flat.SetTriangles(Triangles, Count);
+            flat.RecalculateNormals();
+            flat.RecalculateBounds();
+            Normals = flat.Normals!;
+            Bounds = flat.Bounds;
+        }
+
+        /// <summary>The number of vertices in use (three per triangle).</summary>
+        public int Count { get; }
+
+        public Vector3[] Positions { get; }
+
+        public Vector2[] Uv { get; }
+
+        /// <summary>0, 1, 2, … : triangle i is vertices 3i to 3i + 2.</summary>
+        public int[] Triangles { get; }
+
+        public Vector3[] Normals { get; }
+
+        public Bounds Bounds { get; }
+
+        /// <summary>Copies each corner's colour and selector from the authored vertex it stands for.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public void Gather(ReadOnlySpan<Color> colors, ReadOnlySpan<Vector2> uv2, Span<Color> outColors, Span<Vector2> outUv2)
+        {
+            var source = _Source.AsSpan(0, Count);
+            for (var k = 0; k < source.Length; k++)
+            {
+                var i = source[k];
+                outColors[k] = colors[i];
+                outUv2[k] = uv2[i];
+            }
+        }
+
+        internal bool Matches(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector2> uv) =>
+            MemoryMarshal.AsBytes(positions).SequenceEqual(MemoryMarshal.AsBytes(_AuthoredPositions.AsSpan()))
+            && MemoryMarshal.AsBytes(uv).SequenceEqual(MemoryMarshal.AsBytes(_AuthoredUv.AsSpan()));
+    }
+
+    private ref struct Writer(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector2> uv, Span<Vector3> outPositions, Span<Vector2> outUv, Span<int> outSource)
     {
         private readonly ReadOnlySpan<Vector3> _Positions = positions;
-        private readonly ReadOnlySpan<Color> _Colors = colors;
         private readonly ReadOnlySpan<Vector2> _Uv = uv;
-        private readonly ReadOnlySpan<Vector2> _Uv2 = uv2;
         private readonly Span<Vector3> _OutPositions = outPositions;
-        private readonly Span<Color> _OutColors = outColors;
         private readonly Span<Vector2> _OutUv = outUv;
-        private readonly Span<Vector2> _OutUv2 = outUv2;
+        private readonly Span<int> _OutSource = outSource;
 
         public int Count;
 
@@ -141,9 +237,8 @@ public static class ResultMesh
         public void AddCopy(int i, Vector2 u)
         {
             _OutPositions[Count] = _Positions[i];
-            _OutColors[Count] = _Colors[i];
             _OutUv[Count] = u;
-            _OutUv2[Count] = _Uv2[i];
+            _OutSource[Count] = i;
             Count++;
         }
     }
