@@ -57,7 +57,12 @@ public class ShareBase : Behaviour
         _SharePath = Utility.Utility.GetPath(Path);
         try
         {
-            Directory.CreateDirectory(Utility.Utility.GetPath(PathDirectory));
+            // Looking is cheaper than asking for the folder again, which every result screen would.
+            var directory = Utility.Utility.GetPath(PathDirectory);
+            if (!Directory.Exists(directory))
+            {
+                Directory.CreateDirectory(directory);
+            }
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {

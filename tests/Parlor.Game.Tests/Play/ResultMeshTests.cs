@@ -131,7 +131,17 @@ public class ResultMeshTests
             colors[0] = new Color(0.1f * rings, 0f, 0f, 1f);
             colors[^1] = new Color(0f, 0.1f * rings, 0f, 1f);
             mesh.Colors = colors;
+            var shown = BallMesh.CappedCopy(mesh, "Shown", out var shownNum);
             var num = BallMesh.AddCaps(mesh);
+            // The shown copy is the capped ball itself, only built without changing its source.
+            Assert.Equal(num, shownNum);
+            Assert.Equal(mesh.Vertices, shown.Vertices);
+            Assert.Equal(mesh.Colors, shown.Colors);
+            Assert.Equal(mesh.Uv, shown.Uv);
+            Assert.Equal(mesh.Uv2, shown.Uv2);
+            Assert.Equal(mesh.Triangles, shown.Triangles);
+            Assert.Equal(mesh.Normals, shown.Normals);
+            Assert.Equal(mesh.Bounds, shown.Bounds);
             Assert.Equal(ball.VertexCount, num);
             Assert.Equal(num + (2 * BallPainter.CapVertices), mesh.VertexCount);
             Assert.Equal(colors[0], mesh.Colors![num]);

@@ -60,21 +60,25 @@ public sealed class Answer : Behaviour
         {
             return;
         }
-        var copy = filter.SharedMesh.Clone("Mesh");
+        var copy = BallMesh.CappedCopy(filter.SharedMesh, "Mesh", out var num);
         filter.SharedMesh = copy;
         var colors = new List<Color>(phase.Preset.Count);
         foreach (var preset in phase.Preset)
         {
             colors.Add(data.Colors[preset.ColorIndex]);
         }
-        Apply(copy, answer, colors);
+        Paint(copy, num, answer, colors);
     }
 
     /// <summary>Paints a ball mesh (caps added) with the whole-list rule: entry i takes colorList[colorIndexs[i]].</summary>
     public static void Apply(Mesh m, IReadOnlyList<int> colorIndexs, IReadOnlyList<Color> colorList)
     {
         ArgumentNullException.ThrowIfNull(m);
-        var num = BallMesh.AddCaps(m);
+        Paint(m, BallMesh.AddCaps(m), colorIndexs, colorList);
+    }
+
+    private static void Paint(Mesh m, int num, IReadOnlyList<int> colorIndexs, IReadOnlyList<Color> colorList)
+    {
         var colors = m.Colors!;
         var uv2 = m.Uv2!;
         BallPainter.Apply(colors, uv2, num, colorIndexs, colorList);

@@ -21,7 +21,48 @@ public static class BallMesh
         // Positions, U, triangles, normals and bounds follow from the authored shape alone: the last capped shape
         // is kept, and a mesh of the same shape takes copies of it.
         var shape = ShapeOf(mesh);
-        var total = shape.Vertices.Length;
+        var (colors, uv2) = CapPaint(mesh, shape.Vertices.Length);
+        mesh.IndexFormat = IndexFormat.UInt16;
+        mesh.Vertices = (Vector3[])shape.Vertices.Clone();
+        mesh.Colors = colors;
+        mesh.Uv = (Vector2[])shape.Uv.Clone();
+        mesh.Uv2 = uv2;
+        mesh.Triangles = (int[])shape.Triangles.Clone();
+        mesh.Normals = (Vector3[])shape.Normals.Clone();
+        mesh.Bounds = shape.Bounds;
+        return num;
+    }
+
+    /// <summary>
+    /// A new mesh that is <paramref name="source"/> with its caps added, for a ball that is only painted and shown:
+    /// its positions, U, triangles and normals are the kept shape's arrays, shared by every such copy and never
+    /// written; its colours and selectors are its own. <paramref name="num"/> is the authored vertex count.
+    /// </summary>
+    public static Mesh CappedCopy(Mesh source, string name, out int num)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        num = source.VertexCount;
+        var shape = ShapeOf(source);
+        var (colors, uv2) = CapPaint(source, shape.Vertices.Length);
+        var copy = new Mesh(name) { IndexFormat = IndexFormat.UInt16 };
+        if (source.IsDynamic)
+        {
+            copy.MarkDynamic();
+        }
+        copy.Vertices = shape.Vertices;
+        copy.Colors = colors;
+        copy.Uv = shape.Uv;
+        copy.Uv2 = uv2;
+        copy.Triangles = shape.Triangles;
+        copy.Normals = shape.Normals;
+        copy.Bounds = shape.Bounds;
+        return copy;
+    }
+
+    // The colours and selectors of the capped ball: the authored ones, each cap taking its end vertex's.
+    private static (Color[] Colors, Vector2[] Uv2) CapPaint(Mesh mesh, int total)
+    {
+        var num = mesh.VertexCount;
         var colors = new Color[total];
         var uv2 = new Vector2[total];
         if (mesh.HasColors)
@@ -41,15 +82,7 @@ public static class BallMesh
         Array.Fill(uv2, uv2[0], num, caps);
         Array.Fill(colors, colors[num - 1], num + caps, caps);
         Array.Fill(uv2, uv2[num - 1], num + caps, caps);
-        mesh.IndexFormat = IndexFormat.UInt16;
-        mesh.Vertices = (Vector3[])shape.Vertices.Clone();
-        mesh.Colors = colors;
-        mesh.Uv = (Vector2[])shape.Uv.Clone();
-        mesh.Uv2 = uv2;
-        mesh.Triangles = (int[])shape.Triangles.Clone();
-        mesh.Normals = (Vector3[])shape.Normals.Clone();
-        mesh.Bounds = shape.Bounds;
-        return num;
+        return (colors, uv2);
     }
 
     private static CappedShape ShapeOf(Mesh mesh)
