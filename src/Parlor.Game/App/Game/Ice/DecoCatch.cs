@@ -372,8 +372,8 @@ public sealed class DecoCatch : Behaviour, IHit
         foreach (var index in _Pieces)
         {
             n++;
-            var deco = Child(string.Format(CultureInfo.InvariantCulture, "Deco{0:00}", n), root);
-            var motion = Child(string.Format(CultureInfo.InvariantCulture, "Motion{0:00}", n), deco);
+            var deco = Child(Numbered(DecoNames, "Deco", n), root);
+            var motion = Child(Numbered(MotionNames, "Motion", n), deco);
             var piece = set.Prefabs[index];
             var copy = Instantiate(model, motion);
             copy.Name = model.Name;
@@ -401,6 +401,25 @@ public sealed class DecoCatch : Behaviour, IHit
     }
 
     private static Transform Child(string name, Transform parent) => new GameObject(name, parent).Transform;
+
+    // The pieces' names ("Deco01", "Motion01", …) are made once for the first numbers rather than at every decoration.
+    private const int NamedPieces = 64;
+    private static readonly string[] DecoNames = Names("Deco");
+    private static readonly string[] MotionNames = Names("Motion");
+
+    private static string[] Names(string prefix)
+    {
+        var names = new string[NamedPieces + 1];
+        for (var n = 1; n <= NamedPieces; n++)
+        {
+            names[n] = Format(prefix, n);
+        }
+        return names;
+    }
+
+    private static string Numbered(string[] names, string prefix, int n) => n >= 1 && n < names.Length ? names[n] : Format(prefix, n);
+
+    private static string Format(string prefix, int n) => prefix + n.ToString("00", CultureInfo.InvariantCulture);
 
     protected override void OnDestroy() => _HitStream.Dispose();
 
