@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
 using Parlor.Engine.Loop;
@@ -12,7 +11,6 @@ namespace Parlor.Engine.Core;
 public sealed class ObjectRegistry
 {
     private static readonly ConcurrentDictionary<(Type, string), bool> OverrideCache = new();
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
 
     private readonly EngineLoop _Loop;
     private readonly List<GameObject> _BatchObjects = [];
@@ -525,7 +523,7 @@ public sealed class ObjectRegistry
             copy = CloneTree(original, parent, map, pairs, isRoot: true, worldPositionStays);
             foreach (var (source, target) in pairs)
             {
-                CopyFields(source, target, map);
+                ComponentCopier.Copy(source, target, map);
             }
             // Every copy rebuilds its run-time state from what it was authored with, before any hook runs.
             foreach (var (_, target) in pairs)
@@ -580,113 +578,5 @@ public sealed class ObjectRegistry
             CloneTree(child.GameObject, copy.Transform, map, pairs, isRoot: false, worldPositionStays);
         }
         return copy;
-    }
-
-    /// <summary>
-    /// Copies the authored state of a component: its public fields, the backing fields of properties with a public
-    /// setter, and fields marked <see cref="AuthoredAttribute"/>: values, strings, structs, object references
-    /// (remapped when they point into the copied tree) and lists or arrays of those. Other fields are run-time state
-    /// and stay as the new instance's constructor made them; so do streams, subscriptions and delegates, so a copy
-    /// never shares a live subject with its original.
-    /// </summary>
-    private static void CopyFields(Component source, Component target, Dictionary<EngineObject, EngineObject> map)
-    {
-        foreach (var field in FieldsOf(source.GetType()))
-        {
-            var value = field.GetValue(source);
-            field.SetValue(target, CopyValue(value, map));
-        }
-    }
-
-    private static object? CopyValue(object? value, Dictionary<EngineObject, EngineObject> map)
-    {
-        switch (value)
-        {
-            case null:
-                return null;
-            case EngineObject engineObject:
-                return map.TryGetValue(engineObject, out var mapped) ? mapped : engineObject;
-            case Array array:
-                var elementType = array.GetType().GetElementType()!;
-                var arrayCopy = Array.CreateInstance(elementType, array.Length);
-                for (var i = 0; i < array.Length; i++)
-                {
-                    arrayCopy.SetValue(CopyValue(array.GetValue(i), map), i);
-                }
-                return arrayCopy;
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-                var listCopy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                foreach (var item in list)
-                {
-                    listCopy.Add(CopyValue(item, map));
-                }
-                return listCopy;
-            default:
-                return value;
-        }
-    }
-
-    private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
-    {
-        var fields = new List<FieldInfo>();
-        for (var current = t; current is not null && current != typeof(Behaviour) && current != typeof(Component); current = current.BaseType)
-        {
-            foreach (var field in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (field.IsInitOnly && !IsCopyable(field.FieldType))
-                {
-                    continue;
-                }
-                if (IsCopyable(field.FieldType) && IsAuthored(current, field))
-                {
-                    fields.Add(field);
-                }
-            }
-        }
-        return fields.ToArray();
-    });
-
-    private static bool IsAuthored(Type declaring, FieldInfo field)
-    {
-        if (field.IsPublic || field.IsDefined(typeof(AuthoredAttribute), inherit: false))
-        {
-            return true;
-        }
-        // An auto-property's hidden field is authored when the property can be set from outside.
-        var name = field.Name;
-        if (name.Length > 2 && name[0] == '<' && name.EndsWith(">k__BackingField", StringComparison.Ordinal))
-        {
-            var property = declaring.GetProperty(name[1..name.IndexOf('>', StringComparison.Ordinal)],
-                BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
-            return property?.SetMethod is { IsPublic: true };
-        }
-        return false;
-    }
-
-    private static bool IsCopyable(Type type)
-    {
-        if (typeof(Delegate).IsAssignableFrom(type) || typeof(IDisposable).IsAssignableFrom(type))
-        {
-            return false;
-        }
-        if (type.Namespace is { } ns && (ns == "R3" || ns.StartsWith("R3.", StringComparison.Ordinal)))
-        {
-            return false;
-        }
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
-        {
-            return IsCopyable(type.GetGenericArguments()[0]);
-        }
-        if (type.IsArray)
-        {
-            return IsCopyable(type.GetElementType()!);
-        }
-        if (type.IsGenericType && type.GetGenericTypeDefinition() != typeof(Nullable<>) && !type.IsValueType
-            && type.Namespace is { } gns && gns.StartsWith("System.Collections", StringComparison.Ordinal))
-        {
-            // Dictionaries, queues and the like are run-time state, made fresh by the constructor.
-            return false;
-        }
-        return true;
     }
 }

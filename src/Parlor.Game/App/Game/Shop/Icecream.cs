@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Parlor.App.Game.Ice;
 using Parlor.App.Manager;
 using Parlor.Data;
@@ -115,7 +116,10 @@ public sealed class Icecream : Behaviour
     // creams visit after visit, and nothing changes a painted ball, so one painting serves every slot that shows it.
     // Each painted ball also remembers the ball it was painted from, so painting a ball again starts from that one.
     private static readonly ConditionalWeakTable<Mesh, Mesh> PaintedFrom = [];
-    private static readonly Dictionary<string, Mesh> PaintedShared = new(StringComparer.Ordinal);
+    private static readonly Dictionary<PaintKey, Mesh> PaintedShared = [];
+    private static readonly PaintKey PaintProbe = new();
+    private static readonly List<int> NoIndexs = [];
+    private static readonly List<Color> NoColours = [];
     private const int PaintedSharedLimit = 64;
 
     /// <summary>Colours one ball from its saved phase: the phase's colour table and its two textures.</summary>
@@ -139,7 +143,7 @@ public sealed class Icecream : Behaviour
         if (colours.Count > 0)
         {
             var source = PaintedFrom.TryGetValue(mesh, out var from) ? from : mesh;
-            filter.SharedMesh = Painted(source, phase.Colors ?? [], colours);
+            filter.SharedMesh = Painted(source, phase.Colors ?? NoIndexs, colours);
         }
         if (filter.GetComponent<Renderer>()?.Material is { } material)
         {
@@ -148,35 +152,29 @@ public sealed class Icecream : Behaviour
     }
 
     /// <summary>The ball painted with the whole-list rule, from the cache when it is painted from a ball nothing changes.</summary>
-    private static Mesh Painted(Mesh source, IReadOnlyList<int> colorIndexs, IReadOnlyList<Color> colours)
+    private static Mesh Painted(Mesh source, List<int> colorIndexs, List<Color> colours)
     {
-        string? key = null;
-        if (Parlor.Content.Meshes.SharedMeshes.IsUnchanging(source))
+        var cacheable = Parlor.Content.Meshes.SharedMeshes.IsUnchanging(source);
+        if (cacheable)
         {
-            var builder = new System.Text.StringBuilder(source.Name).Append('|');
-            foreach (var index in colorIndexs)
-            {
-                builder.Append(index).Append(',');
-            }
-            foreach (var colour in colours)
-            {
-                builder.Append('|').Append(BitConverter.SingleToInt32Bits(colour.R)).Append(',').Append(BitConverter.SingleToInt32Bits(colour.G))
-                    .Append(',').Append(BitConverter.SingleToInt32Bits(colour.B)).Append(',').Append(BitConverter.SingleToInt32Bits(colour.A));
-            }
-            key = builder.ToString();
             lock (PaintedShared)
             {
-                if (PaintedShared.TryGetValue(key, out var cached) && PaintedFrom.TryGetValue(cached, out var of) && of == source)
+                PaintProbe.Set(source, colorIndexs, colours);
+                var hit = PaintedShared.TryGetValue(PaintProbe, out var cached);
+                PaintProbe.Set(source, NoIndexs, NoColours);
+                if (hit && PaintedFrom.TryGetValue(cached!, out var of) && of == source)
                 {
-                    return cached;
+                    return cached!;
                 }
             }
         }
         var copy = source.Clone(source.Name);
         Answer.Apply(copy, colorIndexs, colours);
         PaintedFrom.AddOrUpdate(copy, source);
-        if (key is not null)
+        if (cacheable)
         {
+            var key = new PaintKey();
+            key.Set(source, [.. colorIndexs], [.. colours]);
             lock (PaintedShared)
             {
                 if (PaintedShared.Count >= PaintedSharedLimit)
@@ -187,6 +185,39 @@ public sealed class Icecream : Behaviour
             }
         }
         return copy;
+    }
+
+    /// <summary>
+    /// What a shared painting is found by: the ball it is painted from, its colour indexes and its colours, compared
+    /// bit for bit. A stored key owns copies of the lists; the look-up probe refers to the caller's lists.
+    /// </summary>
+    private sealed class PaintKey : IEquatable<PaintKey>
+    {
+        private Mesh? _Source;
+        private List<int> _Indexs = NoIndexs;
+        private List<Color> _Colours = NoColours;
+        private int _Hash;
+
+        public void Set(Mesh source, List<int> indexs, List<Color> colours)
+        {
+            _Source = source;
+            _Indexs = indexs;
+            _Colours = colours;
+            var hash = new HashCode();
+            hash.Add(RuntimeHelpers.GetHashCode(source));
+            hash.AddBytes(MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(indexs)));
+            hash.AddBytes(MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(colours)));
+            _Hash = hash.ToHashCode();
+        }
+
+        public bool Equals(PaintKey? other)
+            => other is not null && ReferenceEquals(_Source, other._Source) && _Hash == other._Hash
+                && CollectionsMarshal.AsSpan(_Indexs).SequenceEqual(CollectionsMarshal.AsSpan(other._Indexs))
+                && MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(_Colours)).SequenceEqual(MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(other._Colours)));
+
+        public override bool Equals(object? obj) => Equals(obj as PaintKey);
+
+        public override int GetHashCode() => _Hash;
     }
 
     private void RenderPicture()
