@@ -76,7 +76,9 @@ public class SaveRecordTests
             new() { MatchRate = float.NaN }];
         save.GetStageData(GameMode.Undefined, 2);
         var ball = new SaveManager.IcecreamPhaseData { Colors = [1, 2], ColorIndexs = [3], TextureNos = [0, 4] };
-        game.Shop.Doubles.Add(new SaveManager.IcecreamSaveData { Phases = [ball, new()], ConeNo = 2, DecoCatchNo = 3, DecoCatchPosIndexs = [1, 5], Star = 3, DecorationNo = 4, IsUseDecoration = true });
+        // Number lists: empty, the extreme values, and one longer than the writer's stack buffer holds.
+        var wide = new SaveManager.IcecreamPhaseData { Colors = [], ColorIndexs = [.. Enumerable.Range(-5, 400)], TextureNos = [int.MinValue, -1, 0, int.MaxValue] };
+        game.Shop.Doubles.Add(new SaveManager.IcecreamSaveData { Phases = [ball, new(), wide], ConeNo = 2, DecoCatchNo = 3, DecoCatchPosIndexs = [1, 5], Star = 3, DecorationNo = 4, IsUseDecoration = true });
         game.Shop.Singles.Add(new SaveManager.IcecreamSaveData());
         (game.Shop.UpgradeCount, game.Shop.Ticks, game.Shop.OnlineSec, game.Shop.OfflineSec) = (7, 638_000_000_000_000_000, 12.5f, float.NegativeInfinity);
 

@@ -1,4 +1,6 @@
 using System.Buffers;
+using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
 using Parlor.Data;
@@ -250,12 +252,7 @@ public partial class SaveManager
             var combination = Required(fix.ColorCombination);
             json.WriteStartObject();
             json.WritePropertyName(ColorIndexName);
-            json.WriteStartArray();
-            foreach (int index in Required(combination.ColorIndex))
-            {
-                json.WriteNumberValue(index);
-            }
-            json.WriteEndArray();
+            WriteIntArray(json, Required(combination.ColorIndex));
             json.WriteBoolean(IsSelectedForMoveName, combination.IsSelectedForMove);
             json.WriteEndObject();
             json.WriteBoolean(IsAnswerReverseName, fix.IsAnswerReverse);
@@ -345,12 +342,42 @@ public partial class SaveManager
                 return;
             }
             json.WritePropertyName(name);
-            json.WriteStartArray();
-            foreach (int value in values)
+            WriteIntArray(json, CollectionsMarshal.AsSpan(values));
+        }
+
+        /// <summary>
+        /// A list of numbers written as one piece of text: the same text as writing them one by one (the writer
+        /// puts no spaces between them), made in one pass instead of one writer call per number.
+        /// </summary>
+        private static void WriteIntArray(Utf8JsonWriter json, ReadOnlySpan<int> values)
+        {
+            // A number takes at most 11 bytes ("-2147483648") and one separator.
+            var most = 2 + (values.Length * 12);
+            byte[]? rented = null;
+            Span<byte> text = most <= 2048 ? stackalloc byte[2048] : (rented = ArrayPool<byte>.Shared.Rent(most));
+            try
             {
-                json.WriteNumberValue(value);
+                var length = 0;
+                text[length++] = (byte)'[';
+                for (var i = 0; i < values.Length; i++)
+                {
+                    if (i > 0)
+                    {
+                        text[length++] = (byte)',';
+                    }
+                    values[i].TryFormat(text[length..], out var written, provider: CultureInfo.InvariantCulture);
+                    length += written;
+                }
+                text[length++] = (byte)']';
+                json.WriteRawValue(text[..length], skipInputValidation: true);
             }
-            json.WriteEndArray();
+            finally
+            {
+                if (rented is not null)
+                {
+                    ArrayPool<byte>.Shared.Return(rented);
+                }
+            }
         }
 
         // Floats in the save are always finite: a NaN or infinity in memory is written as 0.
