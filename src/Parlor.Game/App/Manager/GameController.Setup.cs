@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Parlor.App.Game;
 using Parlor.App.Game.Shop;
 using Parlor.Data;
@@ -137,6 +138,8 @@ public sealed partial class GameController
     }
 
     /// <summary>Advances the saved progress when a phase completes.</summary>
+    // Runs once per phase, too seldom for the tiered JIT to optimise it: compiled optimised at its first call.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CompletePhase(SavedStage data)
     {
         var game = Save.Game;
@@ -179,6 +182,7 @@ public sealed partial class GameController
             game.Round, game.StageDisplayNo, game.PlayingStageNo, game.PhaseIndex));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void BuildShopIcecream(SavedStage data)
     {
         var game = Save.Game;

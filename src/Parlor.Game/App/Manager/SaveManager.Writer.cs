@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
@@ -92,6 +93,9 @@ public partial class SaveManager
         private readonly ArrayBufferWriter<byte> _Buffer = new(16 * 1024);
         private Utf8JsonWriter? _Json;
 
+        // A save point comes a few times a stage, too seldom for the tiered JIT to optimise the writer: its
+        // methods are compiled optimised at their first call.
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public string Write(SaveData data)
         {
             _Buffer.ResetWrittenCount();
@@ -120,6 +124,7 @@ public partial class SaveManager
             where T : class
             => value ?? throw new JsonException("A saved record holds null where a value is required.");
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private static void WriteConfig(Utf8JsonWriter json, ConfigData config)
         {
             json.WriteStartObject();
@@ -132,6 +137,7 @@ public partial class SaveManager
             json.WriteEndObject();
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private static void WriteGame(Utf8JsonWriter json, GameData game)
         {
             json.WriteStartObject();
@@ -187,6 +193,7 @@ public partial class SaveManager
             json.WriteEndObject();
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private static void WriteStage(Utf8JsonWriter json, StageData stage)
         {
             json.WriteStartObject();
@@ -225,6 +232,7 @@ public partial class SaveManager
             json.WriteEndObject();
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private static void WritePhase(Utf8JsonWriter json, StageData.PhaseData phase)
         {
             json.WriteStartObject();
@@ -243,6 +251,7 @@ public partial class SaveManager
             json.WriteEndObject();
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private static void WritePhaseFix(Utf8JsonWriter json, PhaseFixData fix)
         {
             json.WriteStartObject();
@@ -260,6 +269,7 @@ public partial class SaveManager
             json.WriteEndObject();
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private static void WriteSkin(Utf8JsonWriter json, SkinData skin)
         {
             json.WriteStartObject();
@@ -283,6 +293,7 @@ public partial class SaveManager
             json.WriteEndObject();
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private static void WriteShop(Utf8JsonWriter json, ShopData shop)
         {
             json.WriteStartObject();
@@ -295,6 +306,7 @@ public partial class SaveManager
             json.WriteEndObject();
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private static void WriteIcecreams(Utf8JsonWriter json, JsonEncodedText name, List<IcecreamSaveData> icecreams)
         {
             json.WritePropertyName(name);
@@ -334,6 +346,7 @@ public partial class SaveManager
             json.WriteEndArray();
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private static void WriteInts(Utf8JsonWriter json, JsonEncodedText name, List<int>? values)
         {
             if (values is null)
@@ -349,6 +362,7 @@ public partial class SaveManager
         /// A list of numbers written as one piece of text: the same text as writing them one by one (the writer
         /// puts no spaces between them), made in one pass instead of one writer call per number.
         /// </summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private static void WriteIntArray(Utf8JsonWriter json, ReadOnlySpan<int> values)
         {
             // A number takes at most 11 bytes ("-2147483648") and one separator.
@@ -381,6 +395,7 @@ public partial class SaveManager
         }
 
         // Floats in the save are always finite: a NaN or infinity in memory is written as 0.
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private static void WriteFloat(Utf8JsonWriter json, JsonEncodedText name, float value)
             => json.WriteNumber(name, float.IsFinite(value) ? value : 0f);
     }

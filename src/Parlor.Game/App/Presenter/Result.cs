@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Parlor.Ad;
 using Parlor.App.Game.Shop;
 using Parlor.App.Manager;
@@ -74,6 +75,7 @@ public sealed partial class Result : UIBase
     private float _OpenedAt = -1f;
     private DecorationOffer _Offer;
     private Button? _BtnContinue;
+    private Button? _DecorationContinue;
 
     /// <summary>The outcome flag of the current opening (see <see cref="ResultRules.Flag"/>).</summary>
     public int Flag { get; private set; }
@@ -122,7 +124,25 @@ public sealed partial class Result : UIBase
             _TextMatch.Content = string.Empty;
         }
         PlaceBorders();
+        _DecorationContinue = FindDecorationContinue();
         OnOpen().Subscribe(this, static (_, r) => r.OnOpened()).AddTo(this);
+    }
+
+    // The next button under the decoration content; the window's buttons are set when it is built.
+    private Button? FindDecorationContinue()
+    {
+        if (_Decoration is null)
+        {
+            return null;
+        }
+        foreach (var button in _Decoration.GameObject.GetComponentsInChildren<Button>(includeInactive: true))
+        {
+            if (_BtnNexts.Contains(button))
+            {
+                return button;
+            }
+        }
+        return null;
     }
 
     /// <summary>
@@ -184,6 +204,8 @@ public sealed partial class Result : UIBase
         }
     }
 
+    // Runs once per phase, too seldom for the tiered JIT to optimise it: compiled optimised at its first call.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void OnOpened()
     {
         var game = _Game!;
@@ -222,6 +244,7 @@ public sealed partial class Result : UIBase
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ShowTitle(GameController game)
     {
         if (_TextTitle is not null)
@@ -254,6 +277,7 @@ public sealed partial class Result : UIBase
         _StarRow.TweenScale(1f, StarPopSec).SetEase(Ease.OutBack);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void StartDecorationOffer(GameController game)
     {
         _Offer = ResultRules.Offer(game.Decoration.No, game.StageNoDisplay, _DataSystem.AdRewardedDecorationStartStageNo);
@@ -261,18 +285,7 @@ public sealed partial class Result : UIBase
         _Normal?.GameObject.SetActive(_Offer == DecorationOffer.None);
         _Decoration?.GameObject.SetActive(_Offer != DecorationOffer.None);
         _DecorationAdsIcon?.GameObject.SetActive(isAds);
-        _BtnContinue = null;
-        if (_Decoration is not null)
-        {
-            foreach (var button in _Decoration.GameObject.GetComponentsInChildren<Button>(includeInactive: true))
-            {
-                if (_BtnNexts.Contains(button))
-                {
-                    _BtnContinue = button;
-                    break;
-                }
-            }
-        }
+        _BtnContinue = _DecorationContinue;
         _BtnContinue?.GameObject.SetActive(false);
         if (_Offer != DecorationOffer.Video)
         {
@@ -340,6 +353,7 @@ public sealed partial class Result : UIBase
         }).SetTarget(this);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CheckInterstitial(GameController game)
     {
         var save = SaveManager.Instance;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Parlor.App.Manager;
 using Parlor.Engine.Core;
 using Parlor.Engine.Loop;
@@ -117,6 +118,8 @@ public abstract class UIBase : Behaviour
     public Observable<OpenCloseType> OnCancelObservable() => _StreamOpenClose.Where(static t => t == OpenCloseType.Cancel);
 
     /// <summary>Shows the window: events PreOpen, then the fade starts, then PostOpen; the open callback runs when the fade ends.</summary>
+    // Runs once per phase, too seldom for the tiered JIT to optimise it: compiled optimised at its first call.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Open()
     {
         _StreamOpenClose.OnNext(OpenCloseType.PreOpen);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using Parlor.App.Game.Ice;
 using Parlor.App.Manager;
 using Parlor.Data;
@@ -50,6 +51,8 @@ public sealed class Capture : Behaviour
         }
     }
 
+    // Runs once per phase, too seldom for the tiered JIT to optimise it: compiled optimised at its first call.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void EndPhase(GameController game, MatchSampler sampler)
     {
         var system = _DataSystem ?? game._DataSystem;

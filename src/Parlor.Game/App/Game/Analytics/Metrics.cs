@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Parlor.App.Manager;
 using Parlor.Engine.Core;
 using Parlor.Engine.Loop;
@@ -83,6 +84,8 @@ public sealed class Metrics : Behaviour
             .Subscribe(this, static (_, m) => m.OnReloadAction()).AddTo(this);
     }
 
+    // Runs once per phase, too seldom for the tiered JIT to optimise it: compiled optimised at its first call.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void OnComplete(SavedStage data)
     {
         var game = _Game!;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Parlor.App.Manager;
 using Parlor.Data;
 using Parlor.Engine.Core;
@@ -17,6 +18,14 @@ public sealed class Result : Behaviour
 
     /// <summary>-1 shows the current phase; 0 or more shows that phase of the stage.</summary>
     public int _PhaseIndex = -1;
+
+    // The paint of the authored vertices is only read while the ball is rebuilt: one pair of arrays per thread
+    // serves every rebuild (the built mesh gets arrays of its own).
+    [ThreadStatic]
+    private static Color[]? _PaintColors;
+
+    [ThreadStatic]
+    private static Vector2[]? _PaintUv2;
 
     private MeshFilter? _Filter;
     private Mesh? _Authored;
@@ -37,6 +46,8 @@ public sealed class Result : Behaviour
     protected override void OnEnable() => Rebuild();
 
     /// <summary>Paints and rebuilds the ball; a phase with nothing scooped or saved leaves the authored mesh.</summary>
+    // Runs once per phase, too seldom for the tiered JIT to optimise it: compiled optimised at its first call.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Rebuild()
     {
         var game = GameController.Instance;
@@ -68,7 +79,10 @@ public sealed class Result : Behaviour
         }
 
         var count = _Authored.VertexCount;
-        var colors = new Color[count];
+        var colors = Scratch(ref _PaintColors, count);
+        var uv2 = Scratch(ref _PaintUv2, count);
+        // Vertices the list leaves unpainted keep a zero selector.
+        Array.Clear(uv2);
         if (_Authored.HasColors)
         {
             Array.Copy(_Authored.Colors!, colors, count);
@@ -78,7 +92,6 @@ public sealed class Result : Behaviour
             Array.Fill(colors, Color.White);
         }
         var uv = _Authored.HasUv ? _Authored.Uv! : new Vector2[count];
-        var uv2 = new Vector2[count];
         var presetColors = new Color[phase.Preset.Count];
         var selectors = new Vector2[phase.Preset.Count];
         var left = phase.GetPresetColorIndex(0);
@@ -107,5 +120,14 @@ public sealed class Result : Behaviour
         _Built.Normals = shape.Normals;
         _Built.Bounds = shape.Bounds;
         _Filter.SharedMesh = _Built;
+    }
+
+    private static T[] Scratch<T>(ref T[]? buffer, int count)
+    {
+        if (buffer is null || buffer.Length != count)
+        {
+            buffer = new T[count];
+        }
+        return buffer;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Parlor.App.Manager;
 using Parlor.Engine.Animation;
 using Parlor.Engine.Core;
@@ -306,6 +307,8 @@ public sealed class ResultScene : Behaviour
         slot.TweenScale(_SilhouetteScale, _ScalingAnimSec).SetEase(Ease.InOutQuad);
     }
 
+    // Runs once per phase, too seldom for the tiered JIT to optimise it: compiled optimised at its first call.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void StartResult(GameStatus status)
     {
         if (_Game is not { } game)
