@@ -142,6 +142,10 @@ public sealed class GameObject : EngineObject
         }
         component.Attach(this);
         ComponentList.Add(component);
+        if (component is Rendering.Camera camera)
+        {
+            CameraIndex.Of(Loop).Add(camera);
+        }
         NoteComponentsChanged();
         Loop.Objects.OnComponentAdded(component);
     }
@@ -229,6 +233,43 @@ public sealed class GameObject : EngineObject
         {
             return;
         }
+        // A sealed class matches only components of exactly that type: one type-handle compare per component
+        // instead of a cast check through the shared generic code.
+        var exact = SealedType<T>.Value;
+        if (includeInactive && ReferenceEquals(exact, typeof(Rendering.Camera)))
+        {
+            CameraIndex.Of(Loop).CollectUnder(this, System.Runtime.CompilerServices.Unsafe.As<List<Rendering.Camera>>(list));
+        }
+        else if (exact is not null)
+        {
+            CollectExact(list, exact, includeInactive);
+        }
+        else
+        {
+            CollectAssignable(list, includeInactive);
+        }
+    }
+
+    private void CollectExact<T>(List<T> list, Type exact, bool includeInactive) where T : class
+    {
+        foreach (var component in ComponentList)
+        {
+            if (ReferenceEquals(component.GetType(), exact) && !component.IsDestroyed)
+            {
+                list.Add(System.Runtime.CompilerServices.Unsafe.As<T>(component));
+            }
+        }
+        foreach (var child in Transform.Children)
+        {
+            if (includeInactive || child.GameObject._ActiveSelf)
+            {
+                child.GameObject.CollectExact(list, exact, includeInactive);
+            }
+        }
+    }
+
+    private void CollectAssignable<T>(List<T> list, bool includeInactive) where T : class
+    {
         foreach (var component in ComponentList)
         {
             if (component is T match && !component.IsDestroyed)
@@ -240,9 +281,129 @@ public sealed class GameObject : EngineObject
         {
             if (includeInactive || child.GameObject._ActiveSelf)
             {
-                child.GameObject.CollectInChildren(list, includeInactive);
+                child.GameObject.CollectAssignable(list, includeInactive);
             }
         }
+    }
+
+    /// <summary>
+    /// Every camera created in a loop: cameras are few, and looking them up in a whole scene's tree (as covering
+    /// scenes do) is cheaper from this list than by walking every object. Destroyed ones are dropped as found.
+    /// </summary>
+    private sealed class CameraIndex
+    {
+        private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<EngineLoop, CameraIndex> ByLoop = new();
+        private readonly List<Rendering.Camera> _Cameras = [];
+        private int _PruneAt = 16;
+
+        public static CameraIndex Of(EngineLoop loop) => ByLoop.GetValue(loop, static _ => new CameraIndex());
+
+        public void Add(Rendering.Camera camera)
+        {
+            if (_Cameras.Count >= _PruneAt)
+            {
+                _Cameras.RemoveAll(static c => c.IsDestroyed);
+                _PruneAt = Math.Max(16, _Cameras.Count * 2);
+            }
+            _Cameras.Add(camera);
+        }
+
+        /// <summary>
+        /// Adds the live cameras on <paramref name="root"/> and its descendants (active or not) in the order a
+        /// depth-first walk meets them: ancestors before descendants, siblings in order, and on one object in
+        /// component order.
+        /// </summary>
+        public void CollectUnder(GameObject root, List<Rendering.Camera> list)
+        {
+            var first = list.Count;
+            var destroyed = false;
+            foreach (var camera in _Cameras)
+            {
+                if (camera.IsDestroyed)
+                {
+                    destroyed = true;
+                    continue;
+                }
+                if (!IsUnder(camera.GameObject.Transform, root.Transform))
+                {
+                    continue;
+                }
+                // Insertion keeps the few found in walk order.
+                var at = list.Count;
+                while (at > first && WalkOrder(list[at - 1], camera) > 0)
+                {
+                    at--;
+                }
+                list.Insert(at, camera);
+            }
+            if (destroyed)
+            {
+                _Cameras.RemoveAll(static c => c.IsDestroyed);
+            }
+        }
+
+        private static bool IsUnder(Transform t, Transform root)
+        {
+            for (Transform? at = t; at is not null; at = at.Parent)
+            {
+                if (ReferenceEquals(at, root))
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+
+        private static int Depth(Transform t)
+        {
+            var depth = 0;
+            for (var at = t.Parent; at is not null; at = at.Parent)
+            {
+                depth++;
+            }
+            return depth;
+        }
+
+        /// <summary>Negative when a depth-first walk meets <paramref name="a"/> before <paramref name="b"/> (both under one root).</summary>
+        private static int WalkOrder(Rendering.Camera a, Rendering.Camera b)
+        {
+            var ta = a.GameObject.Transform;
+            var tb = b.GameObject.Transform;
+            if (ReferenceEquals(ta, tb))
+            {
+                var components = a.GameObject.ComponentList;
+                return components.IndexOf(a).CompareTo(components.IndexOf(b));
+            }
+            int da = Depth(ta), db = Depth(tb);
+            for (; da > db; da--)
+            {
+                ta = ta.Parent!;
+                if (ReferenceEquals(ta, tb))
+                {
+                    return 1;
+                }
+            }
+            for (; db > da; db--)
+            {
+                tb = tb.Parent!;
+                if (ReferenceEquals(tb, ta))
+                {
+                    return -1;
+                }
+            }
+            while (!ReferenceEquals(ta.Parent, tb.Parent))
+            {
+                ta = ta.Parent!;
+                tb = tb.Parent!;
+            }
+            return ta.GetSiblingIndex().CompareTo(tb.GetSiblingIndex());
+        }
+    }
+
+    /// <summary>The type itself when it is a sealed class (nothing derives from it), else null.</summary>
+    private static class SealedType<T>
+    {
+        public static readonly Type? Value = typeof(T) is { IsSealed: true, IsClass: true, IsArray: false } ? typeof(T) : null;
     }
 
     /// <summary>The first component of a type on this object or its ancestors.</summary>
