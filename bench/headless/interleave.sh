@@ -9,6 +9,8 @@ set -u
 stages=$1; rounds=$2; cores=$3; shift 3
 out=$(mktemp -d)
 trap 'rm -rf "$out"' EXIT
+names=()
+for entry in "$@"; do names+=("${entry%%=*}"); done
 for r in $(seq "$rounds"); do
   for entry in "$@"; do
     name=${entry%%=*}; bin=${entry#*=}
@@ -18,19 +20,4 @@ for r in $(seq "$rounds"); do
     rm -rf "$out/data"
   done
 done
-python3 - "$out" "$rounds" "$@" <<'P'
-import json, statistics, sys
-out, rounds = sys.argv[1], int(sys.argv[2])
-names = [a.split('=')[0] for a in sys.argv[3:]]
-keys = [('whole med', lambda r: r['frameUpdateMs']['median']), ('whole p99', lambda r: r['frameUpdateMs']['p99']),
-        ('warm med', lambda r: r['warm']['frameUpdateMs']['median']), ('warm p99', lambda r: r['warm']['frameUpdateMs']['p99']),
-        ('reload med', lambda r: r['warm']['sceneReloadMs']['median']), ('reload p99', lambda r: r['warm']['sceneReloadMs']['p99']),
-        ('bytes p99', lambda r: r['warm']['playFrameAllocatedBytes']['p99']),
-        ('bytes max', lambda r: r['warm']['playFrameAllocatedBytes']['max'])]
-print('%-10s' % '', ' '.join('%10s' % k for k, _ in keys))
-for name in names:
-    reports = [json.load(open(f'{out}/{name}_{i}.json')) for i in range(1, rounds + 1)]
-    for i, r in enumerate(reports):
-        print('%-10s' % (name + str(i + 1)), ' '.join('%10.4f' % f(r) for _, f in keys))
-    print('%-10s' % (name + ' med'), ' '.join('%10.4f' % statistics.median(f(r) for r in reports) for _, f in keys))
-P
+python3 "$(dirname "$0")/medians.py" "$out" "$rounds" "${names[@]}"

@@ -20,17 +20,4 @@ for r in $(seq "$rounds"); do
   wait
   rm -rf "$out/data-a-$r" "$out/data-b-$r"
 done
-python3 - "$out" "$rounds" "$name_a" "$name_b" <<'P'
-import json, statistics, sys
-out, rounds, names = sys.argv[1], int(sys.argv[2]), sys.argv[3:]
-keys = [('whole med', lambda r: r['frameUpdateMs']['median']), ('whole p99', lambda r: r['frameUpdateMs']['p99']),
-        ('warm med', lambda r: r['warm']['frameUpdateMs']['median']), ('warm p99', lambda r: r['warm']['frameUpdateMs']['p99']),
-        ('reload med', lambda r: r['warm']['sceneReloadMs']['median']), ('reload p99', lambda r: r['warm']['sceneReloadMs']['p99']),
-        ('bytes max', lambda r: r['warm']['playFrameAllocatedBytes']['max'])]
-print('%-10s' % '', ' '.join('%11s' % k for k, _ in keys))
-for name in names:
-    reports = [json.load(open(f'{out}/{name}_{i}.json')) for i in range(1, rounds + 1)]
-    for i, r in enumerate(reports):
-        print('%-10s' % (name + str(i + 1)), ' '.join('%11.4f' % f(r) for _, f in keys))
-    print('%-10s' % (name + ' med'), ' '.join('%11.4f' % statistics.median(f(r) for r in reports) for _, f in keys))
-P
+python3 "$(dirname "$0")/medians.py" "$out" "$rounds" "$name_a" "$name_b"
