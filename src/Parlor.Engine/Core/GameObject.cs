@@ -144,7 +144,7 @@ public sealed class GameObject : EngineObject
         ComponentList.Add(component);
         if (component is Rendering.Camera camera)
         {
-            CameraIndex.Of(Loop).Add(camera);
+            Loop.Context.Get<CameraIndex>().Add(camera);
         }
         NoteComponentsChanged();
         Loop.Objects.OnComponentAdded(component);
@@ -236,11 +236,7 @@ public sealed class GameObject : EngineObject
         // A sealed class matches only components of exactly that type: one type-handle compare per component
         // instead of a cast check through the shared generic code.
         var exact = SealedType<T>.Value;
-        if (includeInactive && ReferenceEquals(exact, typeof(Rendering.Camera)))
-        {
-            CameraIndex.Of(Loop).CollectUnder(this, System.Runtime.CompilerServices.Unsafe.As<List<Rendering.Camera>>(list));
-        }
-        else if (exact is not null)
+        if (exact is not null)
         {
             CollectExact(list, exact, includeInactive);
         }
@@ -287,16 +283,26 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>
-    /// Every camera created in a loop: cameras are few, and looking them up in a whole scene's tree (as covering
-    /// scenes do) is cheaper from this list than by walking every object. Destroyed ones are dropped as found.
+    /// Fills <paramref name="results"/> (cleared first) with the cameras on this object and its descendants, active
+    /// or not, in the order <see cref="GetComponentsInChildren{T}(List{T}, bool)"/> gives them. It reads the run's
+    /// list of cameras instead of walking every object, which matters for a whole scene's tree (as covering a scene
+    /// switches its cameras off).
+    /// </summary>
+    public void GetCamerasInChildren(List<Rendering.Camera> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        Loop.Context.Get<CameraIndex>().CollectUnder(this, results);
+    }
+
+    /// <summary>
+    /// Every camera created in a run: cameras are few, so finding those under an object is cheaper from this list
+    /// than by walking the tree. Destroyed ones are dropped as found.
     /// </summary>
     private sealed class CameraIndex
     {
-        private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<EngineLoop, CameraIndex> ByLoop = new();
         private readonly List<Rendering.Camera> _Cameras = [];
         private int _PruneAt = 16;
-
-        public static CameraIndex Of(EngineLoop loop) => ByLoop.GetValue(loop, static _ => new CameraIndex());
 
         public void Add(Rendering.Camera camera)
         {

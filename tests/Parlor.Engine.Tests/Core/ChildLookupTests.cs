@@ -40,6 +40,16 @@ public class ChildLookupTests
         {
             Assert.Same(expected[i], found[i]);
         }
+        if (typeof(T) == typeof(Camera) && includeInactive)
+        {
+            var cameras = new List<Camera>();
+            root.GetCamerasInChildren(cameras);
+            Assert.Equal(expected.Count, cameras.Count);
+            for (var i = 0; i < expected.Count; i++)
+            {
+                Assert.Same(expected[i], cameras[i]);
+            }
+        }
     }
 
     [Fact]

@@ -23,6 +23,7 @@ public partial class Base : Behaviour
 
     private readonly ReactiveProperty<Status> _StatusStream = new(Status.Notset);
     private readonly List<Camera> _ActiveCameras = [];
+    private readonly List<Camera> _Cameras = [];
     private readonly List<CleanupParam> _CleanupCheckList = [];
     private object? _Param;
     private Observable<SceneParam>? _Stream;
@@ -236,7 +237,8 @@ public partial class Base : Behaviour
     {
         if (!active)
         {
-            foreach (var camera in GetComponentsInChildren<Camera>(includeInactive: true))
+            GameObject.GetCamerasInChildren(_Cameras);
+            foreach (var camera in _Cameras)
             {
                 if (camera.Enabled)
                 {
@@ -244,6 +246,7 @@ public partial class Base : Behaviour
                     camera.Enabled = false;
                 }
             }
+            _Cameras.Clear();
             return;
         }
         foreach (var camera in _ActiveCameras)
