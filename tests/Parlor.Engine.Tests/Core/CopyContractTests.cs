@@ -60,7 +60,8 @@ public sealed class CopyContractTests
         Assert.Empty(host.Loop.Errors);
     }
 
-    private static bool IsAuthored(Type declaring, FieldInfo field)
+    /// <summary>Whether a field is authored: marked so, or the backing field of a property with a public setter.</summary>
+    internal static bool IsAuthored(Type declaring, FieldInfo field)
     {
         if (field.IsDefined(typeof(AuthoredAttribute)))
         {

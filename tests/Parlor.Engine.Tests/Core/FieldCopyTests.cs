@@ -215,18 +215,7 @@ public sealed class FieldCopyTests
         {
             return false;
         }
-        if (field.IsPublic || field.IsDefined(typeof(AuthoredAttribute)))
-        {
-            return true;
-        }
-        var name = field.Name;
-        if (!name.EndsWith(">k__BackingField", StringComparison.Ordinal))
-        {
-            return false;
-        }
-        var property = declaring.GetProperty(name[1..name.IndexOf('>', StringComparison.Ordinal)],
-            BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
-        return property?.SetMethod is { IsPublic: true };
+        return field.IsPublic || CopyContractTests.IsAuthored(declaring, field);
     }
 
     private static void AssertEquivalent(object? original, object? copy, Dictionary<EngineObject, EngineObject> map, string where)
